@@ -1,0 +1,13 @@
+namespace Kestrana.Engine;
+
+/// <summary>Base of loaded assets (textures, clips, fonts, texts). A destroyed asset compares as null.</summary>
+public abstract class Asset : EngineObject
+{
+    private string _name = string.Empty;
+
+    /// <inheritdoc />
+    public override string Name { get => _name; set => _name = value ?? string.Empty; }
+
+    /// <summary>Frees the asset; it compares as null afterwards.</summary>
+    public virtual void Destroy() => IsDestroyed = true;
+}

@@ -1,0 +1,102 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Kestrana.Engine;
+
+/// <summary>
+/// Deep copy of an object sub-tree. Each component is constructed fresh (private state starts
+/// from its initialisers); then its public fields and fields marked <see cref="SerializedAttribute"/>
+/// are copied. References to objects, transforms or components inside the sub-tree point to their
+/// copies, also element by element inside arrays and lists (which are copied, never shared);
+/// references outside it (assets, other scene objects) are kept. Delegates and events are not copied.
+/// The copy is detached: hooks run once it is attached to a scene.
+/// </summary>
+public static class ObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    /// <summary>Copies a sub-tree.</summary>
+    public static SceneObject Clone(SceneObject template)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(template, null, map);
+        foreach (var (source, target) in map.ToArray())
+            if (source is Component sc) CopyFields(sc, (Component)target, map);
+        return copy;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(source.Name) { Layer = source.Layer };
+        copy.SetActiveFlagSilently(source.ActiveSelf);
+        var st = source.Transform;
+        var ct = copy.Transform;
+        if (parent is not null) ct.SetParent(parent.Transform, false);
+        ct.LocalPosition = st.LocalPosition;
+        ct.LocalRotation = st.LocalRotation;
+        ct.LocalScale = st.LocalScale;
+        map[source] = copy;
+        map[st] = ct;
+        foreach (var c in source.Components)
+        {
+            if (c.IsDestroyed) continue;
+            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            cc.Enabled = c.Enabled;
+            copy.AttachDetached(cc);
+            map[c] = cc;
+        }
+        foreach (var child in st.Children)
+            if (!child.SceneObject.IsDestroyed) CopyTree(child.SceneObject, copy, map);
+        return copy;
+    }
+
+    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(source.GetType()))
+            f.SetValue(target, Remap(f.GetValue(source), map));
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case EngineObject or Transform:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) copy.Add(Remap(item, map));
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var ty = t; ty is not null && ty != typeof(Component) && ty != typeof(EngineObject); ty = ty.BaseType)
+        {
+            foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsLiteral) continue;
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute))) fields.Add(f);
+            }
+        }
+        return fields.ToArray();
+    });
+}

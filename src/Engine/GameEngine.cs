@@ -1,0 +1,160 @@
+namespace Kestrana.Engine;
+
+/// <summary>
+/// One engine instance: the scene and the services its components reach (time, input, screen,
+/// log, random, platform). Nothing is static, so two engines in one process never see each other.
+/// A frame runs, in order: input sampled; fixed steps (FixedUpdate, then physics); pending Starts;
+/// Update; routines waiting for a frame, a time or a condition; LateUpdate; the draw list is built
+/// and rendered; OnRendered; end-of-frame routines; deferred destroys.
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly List<IDrawSource> _drawSources = new();
+    private bool _drawSourcesChanged = true;
+    private bool? _pendingFocus;
+    private bool? _pendingPause;
+
+    /// <summary>Creates an engine.</summary>
+    public GameEngine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Log = new Log();
+        Time = new GameTime();
+        Input = new InputState();
+        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight, Options.Dpi);
+        Random = new RandomService(Options.RandomSeed);
+        Platform = new PlatformServices(Log, Options);
+        Scene = new Scene(this);
+    }
+
+    /// <summary>How the engine was set up.</summary>
+    public EngineOptions Options { get; }
+
+    /// <summary>The log.</summary>
+    public Log Log { get; }
+
+    /// <summary>The clock.</summary>
+    public GameTime Time { get; }
+
+    /// <summary>This frame's input.</summary>
+    public InputState Input { get; }
+
+    /// <summary>The logical screen.</summary>
+    public ScreenInfo Screen { get; }
+
+    /// <summary>Random numbers.</summary>
+    public RandomService Random { get; }
+
+    /// <summary>Operating-system services.</summary>
+    public PlatformServices Platform { get; }
+
+    /// <summary>The live scene.</summary>
+    public Scene Scene { get; }
+
+    /// <summary>The renderer the frame is drawn with (set by the host).</summary>
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>The frame's draw list.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>True when the last frame's draw list differed from the one before.</summary>
+    public bool LastFrameChanged { get; private set; }
+
+    /// <summary>True when input arrived for the last frame.</summary>
+    public bool LastFrameHadInput { get; private set; }
+
+    /// <summary>Raised after each fixed step's FixedUpdate hooks (the physics world steps here).</summary>
+    public event Action? PhysicsStep;
+
+    /// <summary>Raised at the very end of each frame.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>True when the application has the focus.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>True while the application is paused.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Adds a source of quads to the frame.</summary>
+    public void AddDrawSource(IDrawSource source)
+    {
+        if (_drawSources.Contains(source)) return;
+        _drawSources.Add(source);
+        _drawSources.Sort((a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
+        _drawSourcesChanged = true;
+    }
+
+    /// <summary>Removes a source of quads.</summary>
+    public void RemoveDrawSource(IDrawSource source)
+    {
+        if (_drawSources.Remove(source)) _drawSourcesChanged = true;
+    }
+
+    /// <summary>Forces the next frame to rebuild and redraw its draw list.</summary>
+    public void Invalidate() => _drawSourcesChanged = true;
+
+    /// <summary>Reports a focus change; hooks run at the start of the next frame.</summary>
+    public void SetFocus(bool focus)
+    {
+        if (HasFocus == focus && _pendingFocus is null) return;
+        HasFocus = focus;
+        _pendingFocus = focus;
+    }
+
+    /// <summary>Reports a pause or resume; hooks run at the start of the next frame.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused && _pendingPause is null) return;
+        IsPaused = paused;
+        _pendingPause = paused;
+    }
+
+    /// <summary>Runs one frame of the given duration.</summary>
+    public void RunFrame(TimeSpan delta)
+    {
+        int steps = Time.BeginFrame(delta);
+        LastFrameHadInput = Input.Sample();
+        if (_pendingFocus is bool f) { _pendingFocus = null; Scene.BroadcastFocus(f); }
+        if (_pendingPause is bool p) { _pendingPause = null; Scene.BroadcastPause(p); }
+        for (int i = 0; i < steps; i++)
+        {
+            Time.InFixedStep = true;
+            try
+            {
+                Scene.RunFixedUpdate();
+                PhysicsStep?.Invoke();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            Time.CountFixedStep();
+        }
+        Scene.RunStarts();
+        Scene.RunUpdate();
+        Scene.Routines.RunFramePhase();
+        Scene.RunLateUpdate();
+        LastFrameChanged = BuildDrawList();
+        Renderer?.Render(DrawList, LastFrameChanged);
+        Scene.RunRendered();
+        Scene.Routines.RunEndOfFramePhase();
+        Scene.RunDestroys();
+        FrameEnded?.Invoke();
+    }
+
+    private bool BuildDrawList()
+    {
+        bool dirty = _drawSourcesChanged;
+        foreach (var s in _drawSources) dirty |= s.IsDirty;
+        if (!dirty) return false;
+        _drawSourcesChanged = false;
+        DrawList.Clear();
+        foreach (var s in _drawSources)
+        {
+            try { s.Emit(DrawList); }
+            catch (Exception e) { Log.Error($"Drawing {s.GetType().Name} failed: {e}"); }
+        }
+        DrawList.Version++;
+        return true;
+    }
+}

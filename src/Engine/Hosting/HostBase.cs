@@ -1,0 +1,45 @@
+namespace Kestrana.Engine;
+
+/// <summary>
+/// Base of the desktop host and the test host: owns one engine and runs its frames. Start-up
+/// runs in a fixed order of small steps that subclasses may extend: <see cref="CreateRenderer"/>,
+/// <see cref="LoadScene"/>; then frames run until a quit is requested.
+/// </summary>
+public abstract class HostBase : IDisposable
+{
+    private bool _started;
+
+    /// <summary>Creates the host and its engine.</summary>
+    protected HostBase(EngineOptions options) => Engine = new GameEngine(options);
+
+    /// <summary>The engine.</summary>
+    public GameEngine Engine { get; }
+
+    /// <summary>Builds the scene; the game's program sets it before the first frame.</summary>
+    public Action<GameEngine>? SceneBuilder { get; set; }
+
+    /// <summary>Runs the start-up steps once.</summary>
+    public void Start()
+    {
+        if (_started) return;
+        _started = true;
+        Engine.Renderer = CreateRenderer();
+        LoadScene();
+    }
+
+    /// <summary>Creates the renderer.</summary>
+    protected abstract IRenderer CreateRenderer();
+
+    /// <summary>Builds the scene.</summary>
+    protected virtual void LoadScene() => SceneBuilder?.Invoke(Engine);
+
+    /// <summary>Runs one frame of a duration.</summary>
+    public virtual void RunFrame(TimeSpan delta)
+    {
+        Start();
+        Engine.RunFrame(delta);
+    }
+
+    /// <summary>Releases the host's devices.</summary>
+    public virtual void Dispose() => GC.SuppressFinalize(this);
+}
