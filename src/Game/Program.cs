@@ -1,1 +1,140 @@
-Console.WriteLine("Kestrana Puzzles");
+using Kestrana.Engine.Sdl;
+using Kestrana.Puzzles.Demo;
+using Kestrana.Puzzles.Startup;
+
+namespace Kestrana.Puzzles;
+
+/// <summary>The desktop program: reads the command line, opens the window and runs the game.</summary>
+public static class Program
+{
+    /// <summary>Name of the log file in the data folder.</summary>
+    public const string LogFileName = "log.txt";
+
+    /// <summary>Name of the preference file in the data folder.</summary>
+    public const string PreferencesFileName = "preferences.json";
+
+    /// <summary>The pages the program can open by name.</summary>
+    public static ScenePicker Pages { get; } = new ScenePicker()
+        .Register("demo", (engine, _) => DemoScene.Build(engine), isDefault: true);
+
+    /// <summary>Runs the game; returns the exit code (0 fine, 1 crashed, 2 bad command line).</summary>
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        return Run(options);
+    }
+
+    private static int Run(LaunchOptions options)
+    {
+        string dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
+        var stderr = new TextWriterLogSink(Console.Error);
+        TextWriterLogSink? file = OpenLogFile(dataDir, out string? logProblem);
+        var engineOptions = new EngineOptions { ScreenWidth = options.Width, ScreenHeight = options.Height, DataFolder = dataDir };
+        var sdlOptions = new SdlOptions
+        {
+            Fullscreen = options.Fullscreen,
+            Headless = options.Headless,
+            RendererName = options.Renderer,
+            Audio = !options.NoAudio && !options.Headless,
+        };
+        GameHost? host = null;
+        var log = new Log();
+        log.AddSink(stderr);
+        if (file is not null) log.AddSink(file);
+        void OnCrash(object? _, UnhandledExceptionEventArgs e) => log.Error($"Crash: {e.ExceptionObject}");
+        AppDomain.CurrentDomain.UnhandledException += OnCrash;
+        try
+        {
+            host = new GameHost(engineOptions, sdlOptions);
+            var engine = host.Engine;
+            engine.Log.AddSink(stderr);
+            if (file is not null) engine.Log.AddSink(file);
+            log = engine.Log;
+            if (logProblem is not null) log.Warning($"No log file: {logProblem}");
+            if (options.Reset) ResetProgress(dataDir, log);
+            var request = new PageRequest(options.Page, options.Category, options.Level);
+            host.SceneBuilder = e => Pages.Build(e, request);
+            var script = LoadScript(options.InputScript, log);
+            ScriptPlayer? player = script is null ? null : new ScriptPlayer(host, script);
+            host.FrameLimit = options.Frames ?? (options.Headless ? Math.Max(player?.LastFrame + 1 ?? 0, 60) : null);
+            int code = host.Run();
+            if (options.Screenshot is string shot) host.CaptureLastFrame(shot);
+            return code;
+        }
+        catch (Exception e)
+        {
+            log.Error($"Crash: {e}");
+            return 1;
+        }
+        finally
+        {
+            host?.Dispose();
+            AppDomain.CurrentDomain.UnhandledException -= OnCrash;
+            file?.Dispose();
+        }
+    }
+
+    private static TextWriterLogSink? OpenLogFile(string dataDir, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            string path = Path.Combine(dataDir, LogFileName);
+            // One run's log plus the one before it is plenty, and the file never grows without end.
+            if (File.Exists(path)) File.Move(path, Path.Combine(dataDir, "log.previous.txt"), overwrite: true);
+            var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+            return new TextWriterLogSink(writer, owns: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{dataDir}: {e.Message}";
+            return null;
+        }
+    }
+
+    private static void ResetProgress(string dataDir, Log log)
+    {
+        string path = Path.Combine(dataDir, PreferencesFileName);
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+            log.Info($"Progress forgotten: {path} deleted.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"--reset: could not delete {path}: {e.Message}");
+        }
+    }
+
+    private static List<ScriptEvent>? LoadScript(string? path, Log log)
+    {
+        if (path is null) return null;
+        try
+        {
+            var events = InputScript.Parse(File.ReadAllText(path), log, path);
+            log.Info($"Input script {path}: {events.Count} events.");
+            return events;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Input script {path} could not be read: {e.Message}; running without it.");
+            return null;
+        }
+    }
+}

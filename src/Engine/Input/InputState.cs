@@ -58,6 +58,12 @@ public sealed class InputState
     /// <summary>True on the frame the key went up.</summary>
     public bool GetKeyUp(Key key) => _up.Contains(key);
 
+    /// <summary>
+    /// Set by a text field while it has the keyboard; the desktop backend then turns the system's
+    /// text input (IME, on-screen keyboard) on, and off again when it is cleared.
+    /// </summary>
+    public bool WantsTextInput { get; set; }
+
     /// <summary>Number of records waiting for a frame.</summary>
     public int Pending => _queue.Count + _deferred.Count;
 

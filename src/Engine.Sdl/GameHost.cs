@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Numerics;
+using static SDL.SDL3;
+
+namespace Kestrana.Engine.Sdl;
+
+/// <summary>
+/// The desktop host: a real window, the SDL renderer, the event pump and the audio device.
+/// Start-up order: window and renderer (<see cref="CreateRenderer"/>), scene, first frame
+/// presented, then the audio device. Each loop pumps events, runs a frame with the real elapsed
+/// time and presents it; when nothing has happened for a few frames it sleeps in
+/// SDL_WaitEventTimeout instead of spinning, otherwise it caps at the target frame rate.
+/// Headless runs use a fixed frame duration and no cap, so they are repeatable and fast.
+/// </summary>
+public class GameHost : HostBase
+{
+    /// <summary>Longest sleep of an idle loop; frames still run this often (timers, clocks).</summary>
+    public const int IdleWaitMs = 100;
+
+    private readonly IdleTracker _idle = new();
+    private readonly long _createdAt = Stopwatch.GetTimestamp();
+    // The device stays open this long after the last sound, so short gaps do not reopen it.
+    private const ulong AudioHoldNs = 3_000_000_000;
+    private ulong _audioQuietSince;
+    private bool _firstFrameLogged;
+    private long _frameIndex;
+
+    /// <summary>Creates the host; nothing opens until <see cref="HostBase.Start"/> or <see cref="Run"/>.</summary>
+    public GameHost(EngineOptions options, SdlOptions sdl) : base(options) => Sdl = sdl;
+
+    /// <summary>The backend options.</summary>
+    public SdlOptions Sdl { get; }
+
+    /// <summary>The window (after start).</summary>
+    public SdlWindow? Window { get; private set; }
+
+    /// <summary>The renderer (after start).</summary>
+    public SdlRenderer? SdlRenderer { get; private set; }
+
+    /// <summary>The event pump (after start).</summary>
+    public SdlEventPump? Pump { get; private set; }
+
+    /// <summary>Pushes fingers through SDL's queue (after start).</summary>
+    public SdlEventInjector? Injector { get; private set; }
+
+    /// <summary>The audio device, once the first frame is on screen (null when audio is off).</summary>
+    public SdlAudioDevice? AudioDevice { get; private set; }
+
+    /// <summary>Fills the audio device's samples; set before the first frame to hear anything.</summary>
+    public SdlAudioDevice.AudioMix? AudioMix { get; set; }
+
+    /// <summary>True while something is audible or scheduled, so the device is pulled and the loop stays awake.</summary>
+    public Func<bool>? AudioBusy { get; set; }
+
+    /// <summary>Called before each frame with its index (0 for the first); input scripts feed the frame here.</summary>
+    public event Action<long>? BeforeFrame;
+
+    /// <summary>The host's callers' own reason to keep frames coming (a script still running).</summary>
+    public Func<bool>? KeepAwake { get; set; }
+
+    /// <summary>Quit after this many frames (null: run until a quit is asked for).</summary>
+    public long? FrameLimit { get; set; }
+
+    /// <summary>The duration of each headless frame.</summary>
+    public TimeSpan HeadlessFrameDuration { get; set; } = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+
+    /// <summary>Frames run so far.</summary>
+    public long FramesRun => _frameIndex;
+
+    /// <summary>Frames in which the loop slept for events.</summary>
+    public long IdleFrames { get; private set; }
+
+    /// <summary>Milliseconds from the host's creation to the first presented frame (0 before).</summary>
+    public double StartupMs { get; private set; }
+
+    /// <summary>Creates the window and renderer and wires the event pump.</summary>
+    protected override IRenderer CreateRenderer()
+    {
+        Window = new SdlWindow(Sdl, Engine.Screen.Width, Engine.Screen.Height);
+        SdlRenderer = new SdlRenderer(Window, Engine.Log);
+        Pump = new SdlEventPump(Engine, Window, SdlRenderer);
+        Injector = new SdlEventInjector(Window);
+        Engine.Screen.FullScreen = Window.IsFullscreen;
+        Engine.Platform.UrlOpener ??= uri =>
+        {
+            if (!SDL_OpenURL(uri.AbsoluteUri)) throw new InvalidOperationException(SDL_GetError());
+        };
+        Engine.Log.Info($"Window {Engine.Screen.Width}x{Engine.Screen.Height} on {SDL_GetCurrentVideoDriver()}, renderer {Window.RendererName}.");
+        return SdlRenderer;
+    }
+
+    /// <summary>Maps a point in window pixels from the top-left (as a user sees it) to engine pixels from the bottom-left.</summary>
+    public Vector2 WindowToScreen(float x, float y)
+    {
+        var logical = Window?.WindowToLogical(x, y) ?? new Vector2(x, y);
+        return new Vector2(logical.X, Engine.Screen.Height - logical.Y);
+    }
+
+    /// <summary>Runs frames until a quit is requested or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        Start();
+        var pump = Pump!;
+        ulong period = 0;
+        ulong last = SDL_GetTicksNS();
+        ulong next = last;
+        while (!Engine.Platform.QuitRequested)
+        {
+            if (_idle.IsIdle && !Sdl.Headless)
+            {
+                IdleFrames++;
+                if (pump.WaitAndPump(IdleWaitMs)) _idle.Wake();
+            }
+            else pump.Pump();
+            if (Engine.Platform.QuitRequested) break;
+
+            BeforeFrame?.Invoke(_frameIndex);
+            ulong now = SDL_GetTicksNS();
+            var delta = Sdl.Headless ? HeadlessFrameDuration : TimeSpan.FromTicks((long)((now - last) / 100));
+            last = now;
+            RunFrame(delta);
+            _frameIndex++;
+            AfterFrame();
+            if (FrameLimit is long limit && _frameIndex >= limit) Engine.Platform.Quit();
+
+            bool busy = (KeepAwake?.Invoke() ?? false) || SdlRenderer!.ScreenshotPending || AudioIsBusy();
+            _idle.Update(Engine, busy);
+            if (Sdl.Headless || _idle.IsIdle) continue;
+
+            // Frame cap: vsync usually blocked in the present already; an unchanged frame did not present.
+            int fps = Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : 60;
+            period = 1_000_000_000UL / (ulong)fps;
+            next += period;
+            now = SDL_GetTicksNS();
+            if (next + period < now) next = now;
+            else if (next > now) SDL_DelayNS(next - now);
+        }
+        Engine.Log.Info($"Stopped after {_frameIndex} frames ({IdleFrames} idle).");
+        return 0;
+    }
+
+    private void AfterFrame()
+    {
+        if (!_firstFrameLogged && SdlRenderer!.PresentedLastFrame)
+        {
+            _firstFrameLogged = true;
+            StartupMs = Stopwatch.GetElapsedTime(_createdAt).TotalMilliseconds;
+            double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Engine.Log.Info($"First frame presented: {sinceLaunch:F0} ms after launch ({StartupMs:F0} ms after the host was created).");
+            if (Sdl.Audio) OpenAudio();
+        }
+        if (AudioDevice is { } device)
+        {
+            device.ReportFailures();
+            ulong now = SDL_GetTicksNS();
+            if (AudioIsBusy())
+            {
+                _audioQuietSince = now;
+                device.Resume();
+            }
+            else if (device.IsRunning && now - _audioQuietSince > AudioHoldNs) device.Suspend();
+        }
+    }
+
+    /// <summary>Draws the last frame again into a PNG file (the end-of-run screenshot).</summary>
+    public void CaptureLastFrame(string path)
+    {
+        if (SdlRenderer is null) return;
+        SdlRenderer.RequestScreenshot(path);
+        SdlRenderer.Render(Engine.DrawList, changed: false);
+    }
+
+    private bool AudioIsBusy() => AudioBusy?.Invoke() ?? false;
+
+    private void OpenAudio()
+    {
+        AudioDevice = new SdlAudioDevice(Engine.Log, span => AudioMix?.Invoke(span));
+        if (AudioDevice.IsOpen) Engine.Log.Info($"Audio on {AudioDevice.DriverName}, {SdlAudioDevice.SampleRate} Hz.");
+        // Nothing plays yet: release the device until something does.
+        AudioDevice.Suspend();
+    }
+
+    /// <inheritdoc />
+    public override void Dispose()
+    {
+        AudioDevice?.Dispose();
+        AudioDevice = null;
+        SdlRenderer?.Dispose();
+        SdlRenderer = null;
+        Window?.Dispose();
+        Window = null;
+        base.Dispose();
+    }
+}

@@ -1,0 +1,12 @@
+using static SDL.SDL3;
+
+namespace Kestrana.Engine.Sdl;
+
+/// <summary>An SDL call failed; the message carries SDL's own error text.</summary>
+public sealed class SdlException : Exception
+{
+    /// <summary>Creates the exception from what was attempted and SDL's current error.</summary>
+    public SdlException(string what) : base($"{what} failed: {SDL_GetError()}")
+    {
+    }
+}

@@ -1,0 +1,23 @@
+namespace Kestrana.Engine.Sdl;
+
+/// <summary>How the SDL backend opens its window, renderer and audio.</summary>
+public sealed record SdlOptions
+{
+    /// <summary>The window title.</summary>
+    public string Title { get; init; } = "Kestrana Puzzles";
+
+    /// <summary>Start in full screen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>No visible window: SDL's offscreen video driver and the software renderer.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>SDL render driver name ("software", "opengl"), or null for SDL's default.</summary>
+    public string? RendererName { get; init; }
+
+    /// <summary>Synchronise presents with the display.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Open the audio device (off for benchmarks and tools).</summary>
+    public bool Audio { get; init; } = true;
+}

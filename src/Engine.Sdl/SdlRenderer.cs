@@ -1,0 +1,248 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Kestrana.Engine.Sdl;
+
+/// <summary>
+/// Draws the engine's draw list with SDL: each draw command (one texture, one clip) is one
+/// <c>SDL_RenderGeometry</c> call over vertex and index buffers that are reused from frame to
+/// frame. A frame whose list did not change is not drawn again unless the window needs it
+/// (exposed, resized) or a screenshot was asked for.
+/// </summary>
+public sealed unsafe class SdlRenderer : IRenderer, IDisposable
+{
+    private readonly SdlWindow _window;
+    private readonly Log _log;
+    private readonly SdlTextureCache _textures;
+    private SDL_Vertex[] _vertices = new SDL_Vertex[4 * 256];
+    private int[] _indices = Array.Empty<int>();
+    private int _convertedVersion = -1;
+    private bool _needsRedraw = true;
+    private string? _capturePath;
+    private SDL_Texture* _captureTarget;
+
+    /// <summary>Creates the renderer for a window.</summary>
+    public SdlRenderer(SdlWindow window, Log log)
+    {
+        _window = window;
+        _log = log;
+        _textures = new SdlTextureCache(window.Renderer, log);
+    }
+
+    /// <summary>Frames presented so far.</summary>
+    public int PresentCount { get; private set; }
+
+    /// <summary>True when the last <see cref="Render"/> presented a frame.</summary>
+    public bool PresentedLastFrame { get; private set; }
+
+    /// <summary>SDL's clock (ns) when the first frame was presented; 0 before.</summary>
+    public ulong FirstPresentTicks { get; private set; }
+
+    /// <summary>Draw calls of the last drawn frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>SDL textures currently held.</summary>
+    public int TextureCount => _textures.Count;
+
+    /// <summary>Texture uploads so far.</summary>
+    public int UploadCount => _textures.UploadCount;
+
+    /// <summary>Makes the next frame draw even if its list did not change (expose, resize, full screen).</summary>
+    public void RequestRedraw() => _needsRedraw = true;
+
+    /// <summary>Writes the next drawn frame, at the logical size, to a PNG file.</summary>
+    public void RequestScreenshot(string path)
+    {
+        _capturePath = path;
+        _needsRedraw = true;
+    }
+
+    /// <summary>True while a screenshot is waiting for the next frame.</summary>
+    public bool ScreenshotPending => _capturePath is not null;
+
+    /// <inheritdoc />
+    public void Render(DrawList list, bool changed)
+    {
+        PresentedLastFrame = false;
+        _textures.FreeDestroyed();
+        if (changed || list.Version != _convertedVersion) Convert(list);
+        else if (!_needsRedraw) return;
+        _needsRedraw = false;
+
+        var ren = _window.Renderer;
+        if (_capturePath is string path)
+        {
+            _capturePath = null;
+            if (EnsureCaptureTarget() && SDL_SetRenderTarget(ren, _captureTarget))
+            {
+                Draw(list);
+                Capture(path);
+                SDL_SetRenderTarget(ren, null);
+                SDL_SetRenderClipRect(ren, null);
+                SDL_SetRenderDrawColor(ren, 0, 0, 0, 255);
+                SDL_RenderClear(ren);
+                SDL_RenderTexture(ren, _captureTarget, null, null);
+            }
+            else
+            {
+                _log.Error($"Screenshot {path}: no render target: {SDL_GetError()}");
+                Draw(list);
+            }
+        }
+        else Draw(list);
+
+        if (!SDL_RenderPresent(ren)) _log.Warning($"SDL_RenderPresent failed: {SDL_GetError()}");
+        PresentCount++;
+        PresentedLastFrame = true;
+        if (FirstPresentTicks == 0) FirstPresentTicks = SDL_GetTicksNS();
+    }
+
+    private void Convert(DrawList list)
+    {
+        _convertedVersion = list.Version;
+        var src = list.Vertices;
+        if (_vertices.Length < src.Length) _vertices = new SDL_Vertex[Math.Max(src.Length, _vertices.Length * 2)];
+        for (int i = 0; i < src.Length; i++)
+        {
+            ref readonly var v = ref src[i];
+            ref var d = ref _vertices[i];
+            d.position.x = v.Position.X;
+            d.position.y = v.Position.Y;
+            d.color.r = v.Color.R;
+            d.color.g = v.Color.G;
+            d.color.b = v.Color.B;
+            d.color.a = v.Color.A;
+            d.tex_coord.x = v.UV.X;
+            d.tex_coord.y = v.UV.Y;
+        }
+        int largest = 0;
+        foreach (var c in list.Commands) largest = Math.Max(largest, c.QuadCount);
+        EnsureIndices(largest);
+    }
+
+    // Every command's vertices start at its first quad, so one index pattern serves all of them.
+    private void EnsureIndices(int quads)
+    {
+        if (_indices.Length >= quads * 6) return;
+        int n = Math.Max(quads, Math.Max(256, _indices.Length / 6 * 2));
+        _indices = new int[n * 6];
+        for (int q = 0; q < n; q++)
+        {
+            int v = q * 4, i = q * 6;
+            _indices[i] = v;
+            _indices[i + 1] = v + 1;
+            _indices[i + 2] = v + 2;
+            _indices[i + 3] = v;
+            _indices[i + 4] = v + 2;
+            _indices[i + 5] = v + 3;
+        }
+    }
+
+    private void Draw(DrawList list)
+    {
+        var ren = _window.Renderer;
+        var bg = list.ClearColor;
+        SDL_SetRenderClipRect(ren, null);
+        SDL_SetRenderDrawColorFloat(ren, bg.R, bg.G, bg.B, 1f);
+        SDL_RenderClear(ren);
+        int calls = 0;
+        ClipRect? currentClip = null;
+        bool wrapping = false;
+        fixed (SDL_Vertex* vertices = _vertices)
+        fixed (int* indices = _indices)
+        {
+            var commands = list.Commands;
+            for (int ci = 0; ci < commands.Count; ci++)
+            {
+                var cmd = commands[ci];
+                if (cmd.QuadCount == 0) continue;
+                if (cmd.Clip is ClipRect c && (c.Width <= 0 || c.Height <= 0)) continue;
+                SDL_Texture* tex = null;
+                if (cmd.Texture is not null)
+                {
+                    tex = _textures.Get(cmd.Texture);
+                    if (tex == null) continue;
+                    bool wrap = cmd.Texture.Wrap == WrapMode.Repeat;
+                    if (wrap != wrapping)
+                    {
+                        var mode = wrap ? SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_WRAP : SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_AUTO;
+                        SDL_SetRenderTextureAddressMode(ren, mode, mode);
+                        wrapping = wrap;
+                    }
+                }
+                if (cmd.Clip != currentClip)
+                {
+                    if (cmd.Clip is ClipRect r)
+                    {
+                        var rect = new SDL_Rect { x = r.X, y = r.Y, w = r.Width, h = r.Height };
+                        SDL_SetRenderClipRect(ren, &rect);
+                    }
+                    else SDL_SetRenderClipRect(ren, null);
+                    currentClip = cmd.Clip;
+                }
+                SDL_RenderGeometry(ren, tex, vertices + cmd.FirstQuad * 4, cmd.QuadCount * 4, indices, cmd.QuadCount * 6);
+                calls++;
+            }
+        }
+        if (wrapping) SDL_SetRenderTextureAddressMode(ren, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_AUTO, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_AUTO);
+        SDL_SetRenderClipRect(ren, null);
+        LastDrawCalls = calls;
+    }
+
+    private bool EnsureCaptureTarget()
+    {
+        if (_captureTarget != null) return true;
+        _captureTarget = SDL_CreateTexture(_window.Renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, _window.LogicalWidth, _window.LogicalHeight);
+        if (_captureTarget == null) return false;
+        SDL_SetTextureBlendMode(_captureTarget, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        return true;
+    }
+
+    private void Capture(string path)
+    {
+        var surface = SDL_RenderReadPixels(_window.Renderer, null);
+        if (surface == null)
+        {
+            _log.Error($"Screenshot {path}: reading the frame failed: {SDL_GetError()}");
+            return;
+        }
+        var rgba = SDL_ConvertSurface(surface, SDL_PIXELFORMAT_RGBA32);
+        SDL_DestroySurface(surface);
+        if (rgba == null)
+        {
+            _log.Error($"Screenshot {path}: converting the frame failed: {SDL_GetError()}");
+            return;
+        }
+        try
+        {
+            int w = rgba->w, h = rgba->h, pitch = rgba->pitch;
+            var bytes = new byte[w * h * 4];
+            byte* src = (byte*)rgba->pixels;
+            for (int y = 0; y < h; y++)
+            {
+                var row = new ReadOnlySpan<byte>(src + y * pitch, w * 4);
+                row.CopyTo(bytes.AsSpan(y * w * 4, w * 4));
+            }
+            // The picture is opaque; the target's alpha only records how it was blended.
+            for (int i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
+            PngFile.Write(path, bytes, w, h);
+            _log.Info($"Screenshot written: {path} ({w}x{h})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"Screenshot {path} could not be written: {e.Message}");
+        }
+        finally
+        {
+            SDL_DestroySurface(rgba);
+        }
+    }
+
+    /// <summary>Frees the SDL textures (before the window closes).</summary>
+    public void Dispose()
+    {
+        _textures.Dispose();
+        if (_captureTarget != null) SDL_DestroyTexture(_captureTarget);
+        _captureTarget = null;
+    }
+}

@@ -1,0 +1,149 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Kestrana.Engine.Sdl;
+
+/// <summary>
+/// The SDL textures of the engine's textures: each is uploaded once, again when its version
+/// changes, and freed when the engine texture is destroyed.
+/// </summary>
+internal sealed unsafe class SdlTextureCache : IDisposable
+{
+    private readonly SDL_Renderer* _renderer;
+    private readonly Log _log;
+    private static readonly object Broken = new();
+    private readonly List<Texture> _live = new();
+
+    public SdlTextureCache(SDL_Renderer* renderer, Log log)
+    {
+        _renderer = renderer;
+        _log = log;
+    }
+
+    /// <summary>Number of SDL textures held.</summary>
+    public int Count => _live.Count;
+
+    /// <summary>Number of uploads so far (first uploads and re-uploads).</summary>
+    public int UploadCount { get; private set; }
+
+    /// <summary>The SDL texture for an engine texture, uploading it if needed; null when it cannot be drawn.</summary>
+    public SDL_Texture* Get(Texture texture)
+    {
+        if (texture.IsDestroyed) return null;
+        if (texture.RendererData == Broken)
+        {
+            if (texture.UploadedVersion == texture.Version) return null;
+            texture.RendererData = null;
+        }
+        var handle = texture.RendererData as Handle;
+        if (handle is not null && handle.Owner != this) handle = null;
+        if (handle is null || texture.UploadedVersion != texture.Version)
+        {
+            handle = Upload(texture, handle);
+            if (handle is null) return null;
+        }
+        var mode = texture.Filter == FilterMode.Point ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR;
+        if (handle.Mode != mode)
+        {
+            SDL_SetTextureScaleMode(handle.Texture, mode);
+            handle.Mode = mode;
+        }
+        return handle.Texture;
+    }
+
+    /// <summary>Frees the SDL textures of engine textures that were destroyed.</summary>
+    public void FreeDestroyed()
+    {
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            var t = _live[i];
+            if (!t.IsDestroyed) continue;
+            if (t.RendererData is Handle h && h.Owner == this)
+            {
+                SDL_DestroyTexture(h.Texture);
+                t.RendererData = null;
+            }
+            _live.RemoveAt(i);
+        }
+    }
+
+    private Handle? Upload(Texture texture, Handle? handle)
+    {
+        var pixels = texture.GetPixels();
+        if (pixels is null)
+        {
+            // The CPU copy was dropped after an earlier upload that is still current elsewhere.
+            if (handle is not null) return handle;
+            _log.Error($"Texture \"{texture.Name}\" has no pixels to upload; it is not drawn.");
+            MarkBroken(texture);
+            return null;
+        }
+        if (handle is not null && (handle.Width != texture.Width || handle.Height != texture.Height))
+        {
+            SDL_DestroyTexture(handle.Texture);
+            handle = null;
+            _live.Remove(texture);
+        }
+        if (handle is null)
+        {
+            var sdl = SDL_CreateTexture(_renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, texture.Width, texture.Height);
+            if (sdl == null)
+            {
+                _log.Error($"Texture \"{texture.Name}\" ({texture.Width}x{texture.Height}) could not be created: {SDL_GetError()}");
+                MarkBroken(texture);
+                return null;
+            }
+            SDL_SetTextureBlendMode(sdl, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            handle = new Handle(this, sdl, texture.Width, texture.Height);
+            texture.RendererData = handle;
+            _live.Add(texture);
+        }
+        fixed (byte* p = pixels)
+        {
+            if (!SDL_UpdateTexture(handle.Texture, null, (IntPtr)p, texture.Width * 4))
+                _log.Error($"Texture \"{texture.Name}\" upload failed: {SDL_GetError()}");
+        }
+        UploadCount++;
+        texture.MarkUploaded();
+        return handle;
+    }
+
+    // A texture that failed is not retried (nor logged again) until its pixels change.
+    private static void MarkBroken(Texture texture)
+    {
+        texture.RendererData = Broken;
+        texture.UploadedVersion = texture.Version;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _live)
+        {
+            if (t.RendererData is Handle h && h.Owner == this)
+            {
+                SDL_DestroyTexture(h.Texture);
+                t.RendererData = null;
+                t.UploadedVersion = 0;
+            }
+        }
+        _live.Clear();
+    }
+
+    private sealed class Handle
+    {
+        public Handle(SdlTextureCache owner, SDL_Texture* texture, int width, int height)
+        {
+            Owner = owner;
+            Texture = texture;
+            Width = width;
+            Height = height;
+            Mode = SDL_ScaleMode.SDL_SCALEMODE_LINEAR;
+        }
+
+        public SdlTextureCache Owner { get; }
+        public SDL_Texture* Texture { get; }
+        public int Width { get; }
+        public int Height { get; }
+        public SDL_ScaleMode Mode { get; set; }
+    }
+}

@@ -1,0 +1,32 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Kestrana.Engine.Sdl;
+
+/// <summary>
+/// Starts SDL's video subsystem with the hints that must be set before it: the driver (offscreen
+/// when headless), framebuffer acceleration off for the software renderer (it would otherwise go
+/// through an OpenGL texture every frame), and touch and mouse kept apart.
+/// </summary>
+internal static class SdlVideo
+{
+    public static void Init(SdlOptions options)
+    {
+        SDL_SetAppMetadata(options.Title, "1.0", "net.kestrana.puzzles");
+        if (options.Headless) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        if (UsesSoftware(options)) SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
+        // A finger must never arrive as a mouse, nor the mouse as a finger.
+        SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
+        SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0");
+        // The host decides when to quit (it saves first).
+        SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) throw new SdlException("SDL_Init(VIDEO)");
+    }
+
+    /// <summary>The render driver the options ask for: software when headless unless named.</summary>
+    public static string? RendererFor(SdlOptions options) =>
+        options.RendererName ?? (options.Headless ? "software" : null);
+
+    private static bool UsesSoftware(SdlOptions options) =>
+        string.Equals(RendererFor(options), "software", StringComparison.OrdinalIgnoreCase);
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using SDL;
+using static SDL.SDL3;
+
+namespace Kestrana.Engine.Sdl;
+
+/// <summary>
+/// The game's window and its SDL renderer. The logical size is fixed when the window opens;
+/// resizing or going full screen scales the picture with letterbox bars, and window positions
+/// are mapped back into logical pixels.
+/// </summary>
+public sealed unsafe class SdlWindow : IDisposable
+{
+    private SDL_Window* _window;
+    private SDL_Renderer* _renderer;
+    private bool _textInput;
+
+    /// <summary>Starts SDL video and opens the window and renderer.</summary>
+    public SdlWindow(SdlOptions options, int logicalWidth, int logicalHeight)
+    {
+        LogicalWidth = logicalWidth;
+        LogicalHeight = logicalHeight;
+        SdlVideo.Init(options);
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE;
+        if (options.Fullscreen && !options.Headless) flags |= SDL_WindowFlags.SDL_WINDOW_FULLSCREEN;
+        _window = SDL_CreateWindow(options.Title, logicalWidth, logicalHeight, flags);
+        if (_window == null) throw new SdlException("SDL_CreateWindow");
+        _renderer = SDL_CreateRenderer(_window, SdlVideo.RendererFor(options));
+        if (_renderer == null)
+        {
+            string error = SDL_GetError() ?? "";
+            SDL_DestroyWindow(_window);
+            _window = null;
+            throw new InvalidOperationException($"SDL_CreateRenderer(\"{SdlVideo.RendererFor(options) ?? "default"}\") failed: {error}");
+        }
+        RendererName = SDL_GetRendererName(_renderer) ?? "unknown";
+        // Software vsync reads back 0 yet throttles on x11; offscreen never throttles (the host caps).
+        if (options.VSync) SDL_SetRenderVSync(_renderer, 1);
+        SDL_SetRenderLogicalPresentation(_renderer, logicalWidth, logicalHeight, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
+        SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+        WindowId = (uint)SDL_GetWindowID(_window);
+        IsFullscreen = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+    }
+
+    /// <summary>The logical width in pixels (fixed for the run).</summary>
+    public int LogicalWidth { get; }
+
+    /// <summary>The logical height in pixels (fixed for the run).</summary>
+    public int LogicalHeight { get; }
+
+    /// <summary>The name of the SDL render driver in use.</summary>
+    public string RendererName { get; }
+
+    /// <summary>SDL's id of the window.</summary>
+    public uint WindowId { get; }
+
+    /// <summary>True while the window is full screen (as last asked for or reported).</summary>
+    public bool IsFullscreen { get; internal set; }
+
+    /// <summary>The raw window, for the backend's own classes.</summary>
+    internal SDL_Window* Handle => _window;
+
+    /// <summary>The raw renderer, for the backend's own classes.</summary>
+    internal SDL_Renderer* Renderer => _renderer;
+
+    /// <summary>Switches full screen on or off.</summary>
+    public bool SetFullscreen(bool on)
+    {
+        if (!SDL_SetWindowFullscreen(_window, on)) return false;
+        IsFullscreen = on;
+        return true;
+    }
+
+    /// <summary>Asks the system for text input (on-screen keyboard, IME) or stops it.</summary>
+    public void SetTextInput(bool on)
+    {
+        if (on == _textInput) return;
+        _textInput = on;
+        if (on) SDL_StartTextInput(_window);
+        else SDL_StopTextInput(_window);
+    }
+
+    /// <summary>The window size in window pixels.</summary>
+    public (int Width, int Height) WindowSize
+    {
+        get
+        {
+            int w, h;
+            SDL_GetWindowSize(_window, &w, &h);
+            return (w, h);
+        }
+    }
+
+    /// <summary>Maps a point in window pixels from the top-left to logical pixels from the top-left.</summary>
+    public Vector2 WindowToLogical(float x, float y)
+    {
+        float lx, ly;
+        if (!SDL_RenderCoordinatesFromWindow(_renderer, x, y, &lx, &ly)) return new Vector2(x, y);
+        return new Vector2(lx, ly);
+    }
+
+    /// <summary>Closes the renderer and the window and shuts SDL down.</summary>
+    public void Dispose()
+    {
+        if (_renderer != null) SDL_DestroyRenderer(_renderer);
+        if (_window != null) SDL_DestroyWindow(_window);
+        _renderer = null;
+        _window = null;
+        SDL_Quit();
+    }
+}

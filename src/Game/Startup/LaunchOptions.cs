@@ -1,0 +1,124 @@
+namespace Kestrana.Puzzles.Startup;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Logical screen width.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Logical screen height.</summary>
+    public int Height { get; init; } = 768;
+
+    /// <summary>Start in full screen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Folder for preferences and the log (null: the platform's default).</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Forget the progress (delete the preference file) before starting.</summary>
+    public bool Reset { get; init; }
+
+    /// <summary>No visible window (offscreen driver, software renderer).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Write the last frame to this PNG at the end of the run.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>An input script to replay.</summary>
+    public string? InputScript { get; init; }
+
+    /// <summary>The SDL render driver ("software", "opengl"), or null for SDL's default.</summary>
+    public string? Renderer { get; init; }
+
+    /// <summary>The page to open (a name known to the <see cref="ScenePicker"/>).</summary>
+    public string? Page { get; init; }
+
+    /// <summary>A category for the page, when it takes one.</summary>
+    public string? Category { get; init; }
+
+    /// <summary>A level for the page, when it takes one.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Open no audio device.</summary>
+    public bool NoAudio { get; init; }
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>The usage text.</summary>
+    public const string Usage = """
+        Usage: Kestrana.Puzzles [options]
+          --size WxH          logical screen size (default 1280x768)
+          --fullscreen        start in full screen (F11 toggles)
+          --data-dir DIR      folder for preferences and the log
+          --reset             forget progress (delete the preference file)
+          --page NAME         open a page (default: the first page)
+          --category C        category for the page
+          --level N           level for the page
+          --headless          no window: offscreen rendering
+          --frames N          quit after N frames
+          --screenshot FILE   write the last frame to a PNG file
+          --input SCRIPT      replay an input script
+          --renderer NAME     SDL renderer: software or opengl
+          --no-audio          open no audio device
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a readable message on a bad one.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--size":
+                    var (w, h) = ParseSize(Value());
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--reset": o = o with { Reset = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--frames": o = o with { Frames = ParseCount(a, Value()) }; break;
+                case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--input": o = o with { InputScript = Value() }; break;
+                case "--renderer":
+                    string r = Value().ToLowerInvariant();
+                    if (r is not ("software" or "opengl" or "opengles2" or "vulkan" or "gpu")) throw new FormatException($"--renderer: unknown renderer \"{r}\" (software or opengl).");
+                    o = o with { Renderer = r };
+                    break;
+                case "--page": o = o with { Page = Value() }; break;
+                case "--category": o = o with { Category = Value() }; break;
+                case "--level": o = o with { Level = (int)ParseCount(a, Value()) }; break;
+                case "--no-audio": o = o with { NoAudio = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                default: throw new FormatException($"Unknown option \"{a}\".");
+            }
+        }
+        return o;
+    }
+
+    private static (int, int) ParseSize(string s)
+    {
+        var parts = s.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new FormatException($"--size: \"{s}\" is not a size like 1280x768 (64 to 16384 each way).");
+    }
+
+    private static long ParseCount(string flag, string s)
+    {
+        if (long.TryParse(s, out long n) && n >= 0) return n;
+        throw new FormatException($"{flag}: \"{s}\" is not a whole number.");
+    }
+}
