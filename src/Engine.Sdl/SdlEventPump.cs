@@ -87,9 +87,12 @@ public sealed unsafe class SdlEventPump
             case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
                 _engine.Platform.Quit();
                 break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                _engine.Log.Info($"Window resized to {e.window.data1}x{e.window.data2}.");
+                _renderer.RequestRedraw();
+                break;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
             case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
-            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
             case SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET:
             case SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET:

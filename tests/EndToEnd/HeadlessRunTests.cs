@@ -1,0 +1,66 @@
+namespace Kestrana.EndToEnd.Tests;
+
+/// <summary>The real program without a window: SDL's offscreen driver and the software renderer.</summary>
+public sealed class HeadlessRunTests
+{
+    [Fact]
+    public void A_headless_run_writes_its_last_frame_at_the_logical_size()
+    {
+        using var game = GameProcess.Start(null, "--headless", "--size", "640x400", "--frames", "5", "--screenshot", "last.png");
+        Assert.Equal(0, game.WaitForExit());
+        var png = Png.Load(Path.Combine(game.DataDir, "last.png"));
+        Assert.Equal((640, 400), (png.Width, png.Height));
+        Assert.Equal((107, 179, 237), png[5, 395]);
+        Assert.True(game.HasLine("Stopped after 5 frames"), string.Join('\n', game.Lines));
+    }
+
+    [Fact]
+    public void A_script_drives_fingers_and_the_mouse_and_a_bad_line_is_only_logged()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kestrana-e2e", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string script = Path.Combine(dir, "script.txt");
+        File.WriteAllText(script, $"""
+            2 touch 5 down 200 300
+            3 mouse move 1000 100
+            3 mouse down 1000 100
+            4 mouse up 1000 100
+            5 wiggle 1 2
+            6 key back
+            8 screenshot {Path.Combine(dir, "mid.png")}
+            9 touch 5 up 200 300
+            12 quit
+            """);
+        try
+        {
+            using var run = GameProcess.Start(null, "--headless", "--input", script);
+            Assert.Equal(0, run.WaitForExit());
+            Assert.True(run.HasLine("line 5: unknown event \"wiggle\""), string.Join('\n', run.Lines));
+            Assert.True(run.HasLine("Demo: finger 5 down at (200, 468); 1 down."), string.Join('\n', run.Lines));
+            Assert.True(run.HasLine("Demo: mouse down at (1000, 668)."), string.Join('\n', run.Lines));
+            Assert.True(run.HasLine("Demo: back pressed."), string.Join('\n', run.Lines));
+            Assert.True(run.HasLine("Stopped after 13 frames"), string.Join('\n', run.Lines));
+            var png = Png.Load(Path.Combine(dir, "mid.png"));
+            Assert.NotEqual((107, 179, 237), png[200, 300]);
+            Assert.NotEqual((107, 179, 237), png[1000, 100]);
+            Assert.Equal((107, 179, 237), png[640, 700]);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--size", "12x", "--size")]
+    [InlineData("--frames", "-3", "--frames")]
+    [InlineData("--renderer", "paint", "unknown renderer")]
+    [InlineData("--bogus", "", "Unknown option")]
+    public void A_bad_command_line_exits_with_code_2_and_says_why(string flag, string value, string message)
+    {
+        var args = value.Length == 0 ? new[] { flag } : new[] { flag, value };
+        using var game = GameProcess.Start(null, args);
+        Assert.Equal(2, game.WaitForExit());
+        Assert.True(game.HasLine(message), string.Join('\n', game.Lines));
+    }
+}

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+
+namespace Kestrana.EndToEnd.Tests;
+
+/// <summary>
+/// The real game program (the built Kestrana.Puzzles.dll run with <c>dotnet</c>) in its own
+/// process, with a private data folder; its log lines are collected for the test to wait on.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly List<string> _lines = new();
+    private readonly object _gate = new();
+
+    private GameProcess(Process process, string dataDir)
+    {
+        _process = process;
+        DataDir = dataDir;
+    }
+
+    /// <summary>The game's data folder for this run.</summary>
+    public string DataDir { get; }
+
+    /// <summary>The process id.</summary>
+    public int Id => _process.Id;
+
+    /// <summary>The log lines so far (standard error and output).</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_gate) return _lines.ToList();
+        }
+    }
+
+    /// <summary>The path of the game's dll beside the tests.</summary>
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Kestrana.Puzzles.dll");
+
+    /// <summary>Starts the game with arguments; display null runs it without one.</summary>
+    public static GameProcess Start(string? display, params string[] args)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "kestrana-e2e", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        string runtime = Path.Combine(dataDir, "xdg-runtime");
+        Directory.CreateDirectory(runtime);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(runtime, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = dataDir,
+        };
+        info.ArgumentList.Add(GameDll);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (display is null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        info.Environment["XDG_RUNTIME_DIR"] = runtime;
+        info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
+        var game = new GameProcess(process, dataDir);
+        process.ErrorDataReceived += (_, e) => game.Add(e.Data);
+        process.OutputDataReceived += (_, e) => game.Add(e.Data);
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        return game;
+    }
+
+    private void Add(string? line)
+    {
+        if (line is null) return;
+        lock (_gate) _lines.Add(line);
+    }
+
+    /// <summary>Waits for a log line containing the text and returns it; fails with the log on timeout.</summary>
+    public string WaitForLine(string text, int timeoutMs = 30_000)
+    {
+        var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+        while (true)
+        {
+            string? hit;
+            lock (_gate) hit = _lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
+            if (hit is not null) return hit;
+            if (_process.HasExited)
+            {
+                _process.WaitForExit();
+                lock (_gate) hit = _lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
+                if (hit is not null) return hit;
+                throw new InvalidOperationException($"The game exited ({_process.ExitCode}) before logging \"{text}\":\n{string.Join('\n', Lines)}");
+            }
+            if (DateTime.UtcNow > until) throw new TimeoutException($"No log line \"{text}\" within {timeoutMs} ms:\n{string.Join('\n', Lines)}");
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>True when a log line contains the text.</summary>
+    public bool HasLine(string text) => Lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Waits for the program to end and returns its exit code.</summary>
+    public int WaitForExit(int timeoutMs = 60_000)
+    {
+        if (!_process.WaitForExit(timeoutMs)) throw new TimeoutException($"The game did not exit:\n{string.Join('\n', Lines)}");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Stops the game if it still runs and removes its data folder.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill();
+                _process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _process.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
