@@ -1,0 +1,91 @@
+using System.Numerics;
+using Kestrana.Engine;
+using Kestrana.Framework.Input;
+using Kestrana.Toolkit;
+
+namespace Kestrana.Puzzles.Game;
+
+/// <summary>
+/// One piece of a puzzle: where it came from on the layout, where its top-left corner belongs on
+/// the screen, whether it has been snapped there, and the offset to the finger holding it. Its
+/// <see cref="View"/> draws it; the view's local position (top-left pivot) is the piece's position
+/// in screen coordinates (origin at the screen centre, y up).
+/// </summary>
+public class PuzzlePiece : Component
+{
+    /// <summary>Depth of a snapped piece: below every loose piece.</summary>
+    public const int SnappedDepth = 9;
+
+    /// <summary>The piece lies at its destination.</summary>
+    public bool IsSnapped;
+
+    /// <summary>The widget that draws the piece.</summary>
+    public TextureWidget? View;
+
+    /// <summary>Where the piece's top-left corner belongs, in screen coordinates.</summary>
+    public Vector2 DestinationPoint;
+
+    /// <summary>The piece's top-left corner on the layout, in resource pixels (y down).</summary>
+    public Vector2 InitialPoint;
+
+    /// <summary>The piece image's file name, for example cat_part_3.</summary>
+    public string ImageName = string.Empty;
+
+    /// <summary>Folder of the piece image.</summary>
+    public string PieceFolder = "Images/Puzzles/";
+
+    /// <summary>Fit coefficient from resource pixels to screen pixels.</summary>
+    public float ScaleCoefficient = 1f;
+
+    /// <summary>Offset from the holding pointer's position to the piece's position.</summary>
+    public Vector3 HookDelta;
+
+    /// <summary>Whether a pointer lies on the piece: left and bottom edges outside, right and top inside.</summary>
+    public bool IsPointerNearly(Pointer pointer)
+    {
+        if (View is null) return false;
+        var screen = Engine.Screen;
+        float px = pointer.Position.X - 0.5f * screen.Width;
+        float py = pointer.Position.Y - 0.5f * screen.Height;
+        var p = View.Transform.LocalPosition;
+        return p.X < px && px <= p.X + View.Width && p.Y - View.Height < py && py <= p.Y;
+    }
+
+    /// <summary>Whether the piece lies strictly closer than <paramref name="snapEpsilond"/> screen pixels to its destination.</summary>
+    public bool IsNearlyDestinationPosition(float snapEpsilond)
+    {
+        if (View is null) return false;
+        var p = View.Transform.LocalPosition;
+        float dx = DestinationPoint.X - p.X, dy = DestinationPoint.Y - p.Y;
+        return MathF.Sqrt(dx * dx + dy * dy) < snapEpsilond;
+    }
+
+    /// <summary>Puts the piece at its destination, below every loose piece, and marks it snapped.</summary>
+    public void Snap()
+    {
+        if (View is not null)
+        {
+            View.Transform.LocalPosition = new Vector3(DestinationPoint.X, DestinationPoint.Y, 0);
+            View.Depth = SnappedDepth;
+        }
+        IsSnapped = true;
+    }
+
+    /// <summary>The piece's local position minus <paramref name="position"/>.</summary>
+    public Vector3 GetDelta(Vector3 position) => (View is null ? Vector3.Zero : View.Transform.LocalPosition) - position;
+
+    /// <summary>Moves the piece's top-left corner to a position, kept on the screen (z dropped).</summary>
+    public void MoveTo(Vector3 newPosition)
+    {
+        if (View is null) return;
+        var screen = Engine.Screen;
+        float halfW = 0.5f * screen.Width, halfH = 0.5f * screen.Height;
+        float w = View.Width, h = View.Height;
+        float x = newPosition.X, y = newPosition.Y;
+        if (x < -halfW) x = -halfW;
+        if (y - h < -halfH) y = h - halfH;
+        if (x + w > halfW) x = halfW - w;
+        if (y > halfH) y = halfH;
+        View.Transform.LocalPosition = new Vector3(x, y, 0);
+    }
+}
