@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrana.Engine;
+using Kestrana.Framework.Application;
 using Kestrana.Framework.Input;
 using Kestrana.Toolkit;
 
@@ -39,6 +40,56 @@ public class PuzzlePiece : Component
 
     /// <summary>Offset from the holding pointer's position to the piece's position.</summary>
     public Vector3 HookDelta;
+
+    /// <summary>Dresses the piece with its own image, sized by <see cref="ScaleCoefficient"/>.</summary>
+    public void LoadSinglecolorTexture()
+    {
+        if (!HasView(nameof(LoadSinglecolorTexture))) return;
+        var texture = LoadPieceTexture(keepPixels: false);
+        View!.MainTexture = texture;
+        View.Pivot = Pivot.TopLeft;
+        if (texture is not null)
+        {
+            View.Width = (int)(texture.Width * ScaleCoefficient);
+            View.Height = (int)(texture.Height * ScaleCoefficient);
+        }
+        View.SceneObject.Name = ImageName;
+    }
+
+    /// <summary>
+    /// Dresses the piece with the part of the answer picture it covers, cut out by its own image:
+    /// the true-colour shader's colours come from <paramref name="answer"/> at the piece's texture
+    /// coordinates times the scale plus the offset below, its transparency from the piece image.
+    /// The piece is two resource pixels larger each way than in single colour.
+    /// </summary>
+    public void LoadTruecolorTexture(Texture? answer, Vector2 answerOffset, string shader)
+    {
+        if (!HasView(nameof(LoadTruecolorTexture))) return;
+        var texture = LoadPieceTexture(keepPixels: true);
+        Texture? shown = texture;
+        if (texture is not null && answer is not null)
+        {
+            float w = texture.Width, h = texture.Height, aw = answer.Width, ah = answer.Height;
+            var scale = new Vector2(w / aw, h / ah);
+            // From the piece's top-left corner, measured from the picture's top-left with y down,
+            // to texture coordinates that run upward from the picture's bottom-left corner.
+            var offset = new Vector2((InitialPoint.X - answerOffset.X) / aw, (answerOffset.Y + ah - h - InitialPoint.Y) / ah);
+            shown = Shaders.Find(shader) == Shaders.Truecolor ? TruecolorComposer.Compose(texture, answer, scale, offset) : null;
+            if (shown is null)
+            {
+                Engine.Log.Warning($"PuzzlePiece.LoadTruecolorTexture: {ImageName} can not be coloured with {shader}; it shows its own image.");
+                shown = texture;
+            }
+        }
+        View!.MainTexture = shown;
+        View.Pivot = Pivot.TopLeft;
+        if (texture is not null)
+        {
+            View.Width = (int)(ScaleCoefficient * (texture.Width + 2));
+            View.Height = (int)(ScaleCoefficient * (texture.Height + 2));
+        }
+        View.SceneObject.Name = ImageName;
+    }
 
     /// <summary>Whether a pointer lies on the piece: left and bottom edges outside, right and top inside.</summary>
     public bool IsPointerNearly(Pointer pointer)
@@ -87,5 +138,26 @@ public class PuzzlePiece : Component
         if (x + w > halfW) x = halfW - w;
         if (y > halfH) y = halfH;
         View.Transform.LocalPosition = new Vector3(x, y, 0);
+    }
+
+    private Texture? LoadPieceTexture(bool keepPixels)
+    {
+        string path = PieceFolder + ImageName;
+        var texture = EntryPointBase.ResourcesLoader?.Load<Texture>(path);
+        if (texture is null)
+        {
+            Engine.Log.Error($"PuzzlePiece: can not load the piece image {path}.");
+            return null;
+        }
+        // The true-colour look is composed on the CPU from the piece's alpha.
+        if (keepPixels) texture.KeepPixels = true;
+        return texture;
+    }
+
+    private bool HasView(string operation)
+    {
+        if (View is not null) return true;
+        Engine.Log.Error($"PuzzlePiece.{operation}: {Name} has no View.");
+        return false;
     }
 }
