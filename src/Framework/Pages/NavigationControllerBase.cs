@@ -1,9 +1,56 @@
+using Kestrana.Framework.Application;
+
 namespace Kestrana.Framework.Pages;
 
 /// <summary>
 /// The navigation controller: owns the page stack and moves between pages. The registry holds
 /// the one instance of the run; the concrete controller for toolkit pages derives from this.
+/// Pages, buttons and popups reach it through the entry point's <c>NavigationController</c>.
 /// </summary>
 public abstract class NavigationControllerBase
 {
+    /// <summary>The page shown.</summary>
+    public abstract NavigationControl ActivPage();
+
+    /// <summary>True when there is a page below the current one or the current page has an open popup.</summary>
+    public abstract bool CanGoBack();
+
+    /// <summary>Goes forward to a page without an argument.</summary>
+    public virtual void NavitageTo(IPageBaseLink nextPage) => NavitageTo(nextPage, null);
+
+    /// <summary>Goes forward to a page with an argument, with the default transition.</summary>
+    public abstract void NavitageTo(IPageBaseLink nextPage, object? newPageArgs);
+
+    /// <summary>Goes forward to a page with an argument and a transition.</summary>
+    public abstract void NavitageTo(IPageBaseLink nextPage, object? newPageArgs, LoadPage loadType);
+
+    /// <summary>Goes forward to a page without an argument, with a transition.</summary>
+    public void NavitageTo(IPageBaseLink nextPage, LoadPage loadType) => NavitageTo(nextPage, null, loadType);
+
+    /// <summary>Goes back (or closes the newest popup) without an argument.</summary>
+    public virtual void GoBack() => GoBack(null);
+
+    /// <summary>Writes "quit" to the log and asks the platform to end the application.</summary>
+    protected virtual void QuitApplication()
+    {
+        var entry = EntryPointBase.Current;
+        if (entry?.Scene is null) return;
+        entry.Engine.Log.Info("quit");
+        entry.Engine.Platform.Quit();
+    }
+
+    /// <summary>Tells the page shown at start that it is fully shown; the entry point calls it once the application has started.</summary>
+    public virtual void RunStartPage() => ActivPage().OnNavigatedToCompleted();
+
+    /// <summary>Goes home to the start page with the default transition.</summary>
+    public abstract void GoToStartPage();
+
+    /// <summary>Goes home to the start page with a transition.</summary>
+    public abstract void GoToStartPage(LoadPage loadTypy);
+
+    /// <summary>Goes back with an argument for the page shown, with the default transition.</summary>
+    public abstract void GoBack(object? prevPageArgs);
+
+    /// <summary>Goes back with an argument for the page shown and a transition.</summary>
+    public abstract void GoBack(object? prevPageArgs, LoadPage loadType);
 }
