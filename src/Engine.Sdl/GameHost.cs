@@ -22,6 +22,7 @@ public class GameHost : HostBase
     // The device stays open this long after the last sound, so short gaps do not reopen it.
     private const ulong AudioHoldNs = 3_000_000_000;
     private ulong _audioQuietSince;
+    private volatile bool _quitFromOutside;
     private bool _firstFrameLogged;
     private long _frameIndex;
 
@@ -112,6 +113,7 @@ public class GameHost : HostBase
                 if (pump.WaitAndPump(IdleWaitMs)) _idle.Wake();
             }
             else pump.Pump();
+            if (_quitFromOutside) Engine.Platform.Quit();
             if (Engine.Platform.QuitRequested) break;
 
             BeforeFrame?.Invoke(_frameIndex);
@@ -160,6 +162,17 @@ public class GameHost : HostBase
             }
             else if (device.IsRunning && now - _audioQuietSince > AudioHoldNs) device.Suspend();
         }
+    }
+
+    /// <summary>
+    /// Asks the loop to quit from any thread (a signal handler): an SDL quit event is pushed, which
+    /// also wakes a sleeping loop; the frame in progress finishes and the program shuts down in order.
+    /// </summary>
+    public unsafe void RequestQuit()
+    {
+        SDL.SDL_Event e = default;
+        e.type = (uint)SDL.SDL_EventType.SDL_EVENT_QUIT;
+        if (Window is null || !SDL_PushEvent(&e)) _quitFromOutside = true;
     }
 
     /// <summary>Draws the last frame again into a PNG file (the end-of-run screenshot).</summary>

@@ -60,14 +60,17 @@ public sealed unsafe class SdlEventPump
             int untilDue = due <= now ? 0 : (int)Math.Min((due - now) / 1_000_000 + 1, int.MaxValue);
             timeoutMs = Math.Min(timeoutMs, untilDue);
         }
+        if (timeoutMs <= 0) return Pump();
         SDL_Event e;
-        bool any = false;
-        if (timeoutMs > 0 && SDL_WaitEventTimeout(&e, timeoutMs))
+        if (!SDL_WaitEventTimeout(&e, timeoutMs))
         {
-            Handle(ref e);
-            any = true;
+            // Timed out: SDL has just pumped, so there is nothing left to poll.
+            TickFocus();
+            return false;
         }
-        return Pump() || any;
+        Handle(ref e);
+        Pump();
+        return true;
     }
 
     private void SyncTextInput() => _window.SetTextInput(_engine.Input.WantsTextInput);

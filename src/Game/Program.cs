@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Kestrana.Engine.Sdl;
 using Kestrana.Puzzles.Demo;
 using Kestrana.Puzzles.Startup;
@@ -72,6 +73,10 @@ public static class Program
             var script = LoadScript(options.InputScript, log);
             ScriptPlayer? player = script is null ? null : new ScriptPlayer(host, script);
             host.FrameLimit = options.Frames ?? (options.Headless ? Math.Max(player?.LastFrame + 1 ?? 0, 60) : null);
+            // Ctrl+C and a polite kill end the loop in order, like closing the window.
+            var quitHost = host;
+            using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; quitHost.RequestQuit(); });
+            using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quitHost.RequestQuit(); });
             int code = host.Run();
             if (options.Screenshot is string shot) host.CaptureLastFrame(shot);
             return code;
