@@ -8,6 +8,7 @@ public static class Program
         new SpritesHeadlessBenchmark(),
         new SpritesSdlBenchmark(),
         new StartupBenchmark(),
+        new PiecesDragBenchmark(),
     };
 
     /// <summary>Runs the named benchmark (or lists them); returns the exit code.</summary>
