@@ -22,9 +22,14 @@ public sealed class SpritesHeadlessBenchmark : IBenchmark
             field.Count = count;
             field.TextureCount = textures;
         };
-        var samples = FrameTimer.Measure(host.Step, warmup: 120, frames: args.Int("frames", 2000));
+        Action step = host.Step;
+        var samples = FrameTimer.Measure(step, warmup: 120, frames: args.Int("frames", 2000));
         Console.WriteLine($"{Name}: {count} sprites, {textures} textures, {host.LastFrame.Commands.Count} draw commands");
         Console.WriteLine($"frame: {Stats.Describe(samples)}");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int probe = 100;
+        FrameTimer.Measure(step, warmup: 0, frames: probe);
+        Console.WriteLine($"allocated per frame: {(GC.GetAllocatedBytesForCurrentThread() - before) / (double)probe:F0} bytes");
         return 0;
     }
 }

@@ -30,13 +30,18 @@ public sealed class SpritesSdlBenchmark : IBenchmark
         };
         host.Start();
         var frame = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
-        var samples = FrameTimer.Measure(() =>
+        void step()
         {
             host.Pump!.Pump();
             host.RunFrame(frame);
-        }, warmup: 60, frames: args.Int("frames", 600));
+        }
+        var samples = FrameTimer.Measure(step, warmup: 60, frames: args.Int("frames", 600));
         Console.WriteLine($"{Name}: {count} sprites, {textures} textures, renderer {host.Window!.RendererName}, {host.SdlRenderer!.LastDrawCalls} draw calls, {host.SdlRenderer.UploadCount} uploads");
         Console.WriteLine($"frame: {Stats.Describe(samples)}");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int probe = 100;
+        FrameTimer.Measure(step, warmup: 0, frames: probe);
+        Console.WriteLine($"allocated per frame: {(GC.GetAllocatedBytesForCurrentThread() - before) / (double)probe:F0} bytes");
         return 0;
     }
 }

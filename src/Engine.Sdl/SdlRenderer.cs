@@ -116,7 +116,8 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             d.tex_coord.y = v.UV.Y;
         }
         int largest = 0;
-        foreach (var c in list.Commands) largest = Math.Max(largest, c.QuadCount);
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Count; i++) largest = Math.Max(largest, commands[i].QuadCount);
         EnsureIndices(largest);
     }
 

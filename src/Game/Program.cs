@@ -53,6 +53,8 @@ public static class Program
             RendererName = options.Renderer,
             Audio = !options.NoAudio && !options.Headless,
         };
+        // Before the engine exists: its preference store reads the file when it starts.
+        string? resetNote = options.Reset ? ResetProgress(dataDir) : null;
         GameHost? host = null;
         var log = new Log();
         log.AddSink(stderr);
@@ -67,7 +69,7 @@ public static class Program
             if (file is not null) engine.Log.AddSink(file);
             log = engine.Log;
             if (logProblem is not null) log.Warning($"No log file: {logProblem}");
-            if (options.Reset) ResetProgress(dataDir, log);
+            if (resetNote is not null) log.Info(resetNote);
             var request = new PageRequest(options.Page, options.Category, options.Level);
             host.SceneBuilder = e => Pages.Build(e, request);
             var script = LoadScript(options.InputScript, log);
@@ -80,6 +82,11 @@ public static class Program
             int code = host.Run();
             if (options.Screenshot is string shot) host.CaptureLastFrame(shot);
             return code;
+        }
+        catch (SdlException e) when (host?.Window is null)
+        {
+            log.Error($"The window could not be opened: {e.Message}. Without a display, run with --headless.");
+            return 1;
         }
         catch (Exception e)
         {
@@ -113,17 +120,18 @@ public static class Program
         }
     }
 
-    private static void ResetProgress(string dataDir, Log log)
+    private static string ResetProgress(string dataDir)
     {
         string path = Path.Combine(dataDir, PreferencesFileName);
         try
         {
-            if (File.Exists(path)) File.Delete(path);
-            log.Info($"Progress forgotten: {path} deleted.");
+            if (!File.Exists(path)) return $"--reset: no progress to forget ({path} does not exist).";
+            File.Delete(path);
+            return $"Progress forgotten: {path} deleted.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"--reset: could not delete {path}: {e.Message}");
+            return $"--reset: could not delete {path}: {e.Message}";
         }
     }
 
