@@ -30,6 +30,9 @@ public sealed class WindowTests
         Thread.Sleep(400);
         var after = Tools.Capture(_x.Display, wid, Path.Combine(dir, "after.png"));
 
+        // The mouse stays a mouse: no finger appeared.
+        Assert.False(game.HasLine("Demo: finger"), string.Join('\n', game.Lines));
+
         // The press left its mark at the click, and nothing changed far away from both spots.
         Assert.True(Png.CountDifferent(before, after, 300, 400, 8) > 100, "the clicked spot did not change");
         Assert.Equal(0, Png.CountDifferent(before, after, 700, 300, 40));
@@ -79,6 +82,7 @@ public sealed class WindowTests
             Assert.True(game.HasLine("Demo: finger 0 down at (300, 368); 1 down."), string.Join('\n', game.Lines));
             Assert.True(game.HasLine("Demo: finger 1 down at (900, 368); 2 down."), string.Join('\n', game.Lines));
             Assert.True(game.HasLine("Demo: finger 1 up at (950, 468)"), string.Join('\n', game.Lines));
+            Assert.False(game.HasLine("Demo: mouse down"), "a finger turned into a mouse press");
 
             // Both pictures were on screen together: orange under finger 0, green under finger 1.
             var png = Png.Load(shot);
