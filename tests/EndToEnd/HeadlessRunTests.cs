@@ -51,6 +51,22 @@ public sealed class HeadlessRunTests
         }
     }
 
+    [Fact]
+    public void Reset_deletes_the_preference_file_and_the_log_is_kept_in_the_data_folder()
+    {
+        using var game = GameProcess.Start(null, dir =>
+        {
+            File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"progress\": 3}");
+            File.WriteAllText(Path.Combine(dir, "keep.txt"), "not progress");
+        }, "--headless", "--frames", "2", "--reset");
+        Assert.Equal(0, game.WaitForExit());
+        Assert.False(File.Exists(Path.Combine(game.DataDir, "preferences.json")));
+        Assert.True(File.Exists(Path.Combine(game.DataDir, "keep.txt")));
+        string log = File.ReadAllText(Path.Combine(game.DataDir, "log.txt"));
+        Assert.Contains("Progress forgotten", log);
+        Assert.Contains("Stopped after 2 frames", log);
+    }
+
     [Theory]
     [InlineData("--size", "12x", "--size")]
     [InlineData("--frames", "-3", "--frames")]

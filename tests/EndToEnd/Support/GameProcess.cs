@@ -37,10 +37,14 @@ public sealed class GameProcess : IDisposable
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Kestrana.Puzzles.dll");
 
     /// <summary>Starts the game with arguments; display null runs it without one.</summary>
-    public static GameProcess Start(string? display, params string[] args)
+    public static GameProcess Start(string? display, params string[] args) => Start(display, null, args);
+
+    /// <summary>Starts the game after <paramref name="prepare"/> has filled its fresh data folder.</summary>
+    public static GameProcess Start(string? display, Action<string>? prepare, params string[] args)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "kestrana-e2e", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        prepare?.Invoke(dataDir);
         string runtime = Path.Combine(dataDir, "xdg-runtime");
         Directory.CreateDirectory(runtime);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(runtime, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
