@@ -14,6 +14,9 @@ namespace Kestrana.Engine.Sdl;
 /// </summary>
 public class GameHost : HostBase
 {
+    /// <summary>Longest frame the game sees: after a stall (a dragged window, a slow disk) it goes on instead of leaping.</summary>
+    public static readonly TimeSpan MaxFrameDelta = TimeSpan.FromMilliseconds(250);
+
     /// <summary>Longest sleep of an idle loop; frames still run this often (timers, clocks).</summary>
     public const int IdleWaitMs = 100;
 
@@ -119,6 +122,7 @@ public class GameHost : HostBase
             BeforeFrame?.Invoke(_frameIndex);
             ulong now = SDL_GetTicksNS();
             var delta = Sdl.Headless ? HeadlessFrameDuration : TimeSpan.FromTicks((long)((now - last) / 100));
+            if (delta > MaxFrameDelta) delta = MaxFrameDelta;
             last = now;
             RunFrame(delta);
             _frameIndex++;

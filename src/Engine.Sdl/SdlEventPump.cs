@@ -215,6 +215,7 @@ public sealed unsafe class SdlEventPump
     {
         bool want = !_window.IsFullscreen;
         if (!_window.SetFullscreen(want)) _engine.Log.Warning($"Full screen could not be switched: {SDL_GetError()}");
+        else _engine.Log.Info(want ? "Full screen on." : "Full screen off.");
         _engine.Screen.FullScreen = _window.IsFullscreen;
         _renderer.RequestRedraw();
     }

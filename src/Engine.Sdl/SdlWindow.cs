@@ -25,6 +25,8 @@ public sealed unsafe class SdlWindow : IDisposable
         if (options.Fullscreen && !options.Headless) flags |= SDL_WindowFlags.SDL_WINDOW_FULLSCREEN;
         _window = SDL_CreateWindow(options.Title, logicalWidth, logicalHeight, flags);
         if (_window == null) throw new SdlException("SDL_CreateWindow");
+        // Small enough for any desktop, big enough that the picture stays recognisable.
+        SDL_SetWindowMinimumSize(_window, Math.Min(320, logicalWidth), Math.Min(192, logicalHeight));
         _renderer = SDL_CreateRenderer(_window, SdlVideo.RendererFor(options));
         if (_renderer == null)
         {
