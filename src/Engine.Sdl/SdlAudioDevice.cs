@@ -26,6 +26,7 @@ public sealed unsafe class SdlAudioDevice : IDisposable
     private float[] _buffer = new float[4096 * Channels];
     private bool _paused = true;
     private bool _available;
+    private bool _subsystem;
     private bool _callbackFailed;
     private string? _failure;
 
@@ -81,6 +82,7 @@ public sealed unsafe class SdlAudioDevice : IDisposable
             _log.Warning($"No audio device: {SDL_GetError()}; the game runs silent.");
             return;
         }
+        _subsystem = true;
         if (TryOpenStream())
         {
             _available = true;
@@ -90,7 +92,8 @@ public sealed unsafe class SdlAudioDevice : IDisposable
         // No sound card: SDL's dummy driver pulls samples in real time, so timing still works.
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
         SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
-        if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO) && TryOpenStream())
+        _subsystem = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+        if (_subsystem && TryOpenStream())
         {
             _available = true;
             _log.Warning($"No sound card ({first}); the game runs silent.");
@@ -170,6 +173,9 @@ public sealed unsafe class SdlAudioDevice : IDisposable
             SDL_DestroyAudioStream(_stream);
             _stream = null;
         }
+        if (_subsystem) SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+        _subsystem = false;
+        _available = false;
         if (_self.IsAllocated) _self.Free();
     }
 }
