@@ -5,7 +5,7 @@ using static SDL.SDL3;
 namespace Kestrana.EndToEnd.Tests;
 
 /// <summary>The audio device on SDL's disk driver: what the mix callback writes is what the device plays.</summary>
-[Collection(AudioCollection.Name)]
+[Collection(SdlInProcessCollection.Name)]
 public sealed class AudioDeviceTests
 {
     [Fact]

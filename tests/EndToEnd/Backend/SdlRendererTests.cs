@@ -1,0 +1,109 @@
+using System.Numerics;
+using Kestrana.Engine;
+using Kestrana.Engine.Sdl;
+
+namespace Kestrana.EndToEnd.Tests;
+
+/// <summary>The SDL renderer on the offscreen driver: clips, filters, uploads, freeing and skipped frames.</summary>
+[Collection(SdlInProcessCollection.Name)]
+public sealed class SdlRendererTests : IDisposable
+{
+    private static readonly Vector4 FullUv = new(0, 0, 1, 1);
+    private readonly SdlWindow _window;
+    private readonly SdlRenderer _renderer;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrana-renderer", Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink _sink = new();
+
+    /// <summary>Opens a 64x48 offscreen window with the software renderer.</summary>
+    public SdlRendererTests()
+    {
+        var log = new Log();
+        log.AddSink(_sink);
+        _window = new SdlWindow(new SdlOptions { Headless = true, VSync = false, Audio = false }, 64, 48);
+        _renderer = new SdlRenderer(_window, log);
+        Directory.CreateDirectory(_dir);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        _window.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void Each_command_is_clipped_to_its_rectangle()
+    {
+        var list = new DrawList { ClearColor = Color.Black };
+        list.AddRect(null, new ClipRect(8, 8, 16, 16), Vector2.Zero, new Vector2(64, 48), FullUv, new Color(1, 0, 0));
+        list.AddRect(null, null, new Vector2(40, 30), new Vector2(10, 10), FullUv, new Color(0, 0, 1));
+        var png = Shot(list);
+        Assert.Equal((64, 48), (png.Width, png.Height));
+        Assert.Equal((255, 0, 0), png[8, 8]);
+        Assert.Equal((255, 0, 0), png[23, 23]);
+        Assert.Equal((0, 0, 0), png[24, 12]);
+        Assert.Equal((0, 0, 0), png[7, 12]);
+        Assert.Equal((0, 0, 255), png[45, 35]);
+        Assert.Empty(_sink.Of(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(FilterMode.Point, false)]
+    [InlineData(FilterMode.Bilinear, true)]
+    public void A_stretched_texture_is_sampled_by_its_filter(FilterMode filter, bool blends)
+    {
+        var texture = new Texture(2, 1, new byte[] { 255, 255, 255, 255, 0, 0, 0, 255 }, "two texels") { Filter = filter };
+        var list = new DrawList();
+        list.AddRect(texture, null, Vector2.Zero, new Vector2(64, 48), FullUv, Color.White);
+        var png = Shot(list);
+        Assert.Equal((255, 255, 255), png[2, 20]);
+        Assert.Equal((0, 0, 0), png[61, 20]);
+        bool grey = Enumerable.Range(0, 64).Any(x => png[x, 20].R is > 20 and < 235);
+        Assert.Equal(blends, grey);
+    }
+
+    [Fact]
+    public void A_texture_is_uploaded_once_again_when_its_pixels_change_and_freed_when_destroyed()
+    {
+        var texture = new Texture(1, 1, new byte[] { 0, 255, 0, 255 }, "green");
+        var list = new DrawList();
+        list.AddRect(texture, null, Vector2.Zero, new Vector2(64, 48), FullUv, Color.White);
+        for (int i = 0; i < 3; i++) _renderer.Render(list, changed: true);
+        Assert.Equal(1, _renderer.UploadCount);
+        Assert.False(texture.HasPixels);
+
+        texture.SetPixels(1, 1, new byte[] { 255, 0, 255, 255 });
+        Assert.Equal((255, 0, 255), Shot(list)[10, 10]);
+        Assert.Equal(2, _renderer.UploadCount);
+        Assert.Equal(1, _renderer.TextureCount);
+
+        texture.Destroy();
+        _renderer.Render(new DrawList(), changed: true);
+        Assert.Equal(0, _renderer.TextureCount);
+    }
+
+    [Fact]
+    public void An_unchanged_list_is_not_drawn_again_until_the_window_asks()
+    {
+        var list = new DrawList();
+        list.AddRect(null, null, Vector2.Zero, new Vector2(8, 8), FullUv, Color.White);
+        _renderer.Render(list, changed: true);
+        int presented = _renderer.PresentCount;
+        _renderer.Render(list, changed: false);
+        _renderer.Render(list, changed: false);
+        Assert.Equal(presented, _renderer.PresentCount);
+        Assert.False(_renderer.PresentedLastFrame);
+        _renderer.RequestRedraw();
+        _renderer.Render(list, changed: false);
+        Assert.Equal(presented + 1, _renderer.PresentCount);
+    }
+
+    private Png Shot(DrawList list)
+    {
+        string path = Path.Combine(_dir, $"{Guid.NewGuid():N}.png");
+        _renderer.RequestScreenshot(path);
+        _renderer.Render(list, changed: true);
+        return Png.Load(path);
+    }
+}
