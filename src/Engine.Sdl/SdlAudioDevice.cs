@@ -83,12 +83,18 @@ public sealed unsafe class SdlAudioDevice : IDisposable
             return;
         }
         _subsystem = true;
-        if (TryOpenStream())
+        string first;
+        if (AlsaHasNoCard())
+        {
+            // Opening would fail anyway, after libasound printed a screenful of its own errors.
+            first = "ALSA lists no sound cards";
+        }
+        else if (TryOpenStream())
         {
             _available = true;
             return;
         }
-        string first = SDL_GetError() ?? "";
+        else first = SDL_GetError() ?? "";
         // No sound card: SDL's dummy driver pulls samples in real time, so timing still works.
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
         SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
@@ -100,6 +106,25 @@ public sealed unsafe class SdlAudioDevice : IDisposable
             return;
         }
         _log.Warning($"No sound card ({first}); the game runs silent without an audio clock.");
+    }
+
+    private static bool AlsaHasNoCard()
+    {
+        if (!OperatingSystem.IsLinux() || SDL_GetCurrentAudioDriver() != "alsa") return false;
+        try
+        {
+            // No /proc/asound at all: the kernel has no ALSA sound, so there is no card either.
+            if (!Directory.Exists("/proc/asound")) return true;
+            return File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private bool TryOpenStream()
