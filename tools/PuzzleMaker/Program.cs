@@ -1,1 +1,3 @@
-Console.WriteLine("PuzzleMaker");
+using Kestrana.PuzzleMaker.Cli;
+
+return CommandLine.Run(args);

@@ -1,0 +1,63 @@
+using Kestrana.PuzzleMaker.Audio;
+using Kestrana.PuzzleMaker.Catalogue;
+using Kestrana.PuzzleMaker.Manifest;
+using Kestrana.PuzzleMaker.Pipeline;
+using Kestrana.PuzzleMaker.Puzzles;
+using Kestrana.PuzzleMaker.Ui;
+
+namespace Kestrana.PuzzleMaker.Cli;
+
+/// <summary>"build": regenerates the whole catalogue, its sounds and the game's art from the manifest.</summary>
+public static class BuildCommand
+{
+    /// <summary>Runs the command.</summary>
+    public static int Run(Options o)
+    {
+        var manifest = ContentManifest.Load(o.Manifest);
+        string? only = o.Get("only");
+        bool noSound = o.Get("no-sound") == "true";
+        var job = new PictureJob { EmojiFolder = o.EmojiFolder, FontPath = o.Font, Resources = o.Resources, NoSound = noSound };
+        var builder = new PuzzleBuilder();
+        var speech = new Speech();
+        var catalogPath = Path.Combine(o.Resources, "JSON", "puzzles.json");
+        var previous = only != null && File.Exists(catalogPath) ? CatalogueFile.Read(catalogPath) : [];
+        if (only == null)
+        {
+            // A full build starts from empty folders, so that nothing of an older build lingers.
+            foreach (var dir in new[] { Path.Combine(o.Resources, "Images", "Puzzles"), Path.Combine(o.Resources, "Sounds", "Puzzles") })
+                if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+        // Pictures are independent, so they are made side by side; the catalogue keeps the manifest's order.
+        var made = new PuzzleEntry?[manifest.Puzzles.Count];
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, manifest.Puzzles.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        {
+            var e = manifest.Puzzles[i];
+            if (only != null && e.Category != only)
+            {
+                made[i] = previous.FirstOrDefault(p => p.Category == e.Category && p.Name == e.Name);
+                return;
+            }
+            try
+            {
+                made[i] = job.Run(e, builder, speech);
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or InvalidDataException or FileNotFoundException or IOException)
+            {
+                failures.Add($"{e.Category}/{e.Name}: {ex.Message}");
+            }
+        });
+        foreach (var f in failures.Order(StringComparer.Ordinal)) Console.Error.WriteLine($"error: {f}");
+        if (!failures.IsEmpty) return 1;
+        var entries = made.Where(e => e != null).Select(e => e!).ToList();
+        CatalogueFile.Write(catalogPath, entries);
+        Console.WriteLine($"catalogue: {entries.Count} pictures");
+        if (only == null || o.Get("art") == "true")
+        {
+            new ArtBuilder { Resources = o.Resources, FontPath = o.Font, EmojiFolder = o.EmojiFolder }.Build();
+            if (!noSound) SoundBuilder.Build(o.Resources, speech);
+            Attribution.Write(o.Resources, o.EmojiFolder);
+        }
+        return 0;
+    }
+}

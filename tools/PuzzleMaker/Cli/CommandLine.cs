@@ -1,0 +1,46 @@
+namespace Kestrana.PuzzleMaker.Cli;
+
+/// <summary>Dispatches the tool's commands: make, build, validate and sheet.</summary>
+public static class CommandLine
+{
+    private const string Usage = """
+        PuzzleMaker: makes the game's puzzle content.
+          make     --source FILE|emoji:NAME|glyph:X --category C --name N --title T --pieces 3..12 [--story S] [--say TEXT]
+          build    [--manifest FILE] [--only CATEGORY] [--no-sound]   regenerate everything from the manifest
+          validate [--resources DIR]                                   check the shipped catalogue against the files
+          sheet    [--resources DIR] [--out DIR]                       one contact sheet PNG per category
+        Common: --resources DIR (default src/Game/Resources), --emoji DIR, --font FILE
+        """;
+
+    /// <summary>Runs a command; returns the process exit code.</summary>
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+        {
+            Console.WriteLine(Usage);
+            return args.Length == 0 ? 1 : 0;
+        }
+        try
+        {
+            var options = new Options(args.Skip(1));
+            return args[0] switch
+            {
+                "make" => MakeCommand.Run(options),
+                "build" => BuildCommand.Run(options),
+                "validate" => ValidateCommand.Run(options),
+                "sheet" => SheetCommand.Run(options),
+                _ => Fail($"unknown command \"{args[0]}\"\n{Usage}"),
+            };
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidDataException or FileNotFoundException or InvalidOperationException or IOException)
+        {
+            return Fail(ex.Message);
+        }
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine($"error: {message}");
+        return 1;
+    }
+}

@@ -1,0 +1,82 @@
+using Kestrana.PuzzleMaker.Imaging;
+using SkiaSharp;
+
+namespace Kestrana.PuzzleMaker.Ui;
+
+/// <summary>Makes the game's scene art: category pictures and titles, atlases, backgrounds, title, splash, loading and icon pictures, and the scaling rules.</summary>
+public sealed class ArtBuilder
+{
+    /// <summary>The game's resources folder.</summary>
+    public required string Resources { get; init; }
+
+    /// <summary>The bundled font file.</summary>
+    public required string FontPath { get; init; }
+
+    /// <summary>Folder of the picture set's flat SVGs.</summary>
+    public required string EmojiFolder { get; init; }
+
+    /// <summary>Colours of the title letters.</summary>
+    public static readonly Rgba[] Rainbow = [Rgba.Hex("#ff6b6b"), Rgba.Hex("#ffa94d"), Rgba.Hex("#ffd43b"), Rgba.Hex("#69db7c"), Rgba.Hex("#4dabf7"), Rgba.Hex("#9775fa"), Rgba.Hex("#f783ac")];
+
+    /// <summary>Writes everything.</summary>
+    public void Build()
+    {
+        using var paint = new Paint(FontPath, EmojiFolder);
+        // The puzzle images are made at the design size, so the resizing coefficient is 1 ("," is the file's decimal separator).
+        File.WriteAllText(Path.Combine(Resources, "PuzzlesScalingRules.json"), "{\n  \"scaleCoeff\": \"1\"\n}\n");
+        var scenes = new SceneArt(paint, Resources);
+        scenes.Categories();
+        scenes.Backgrounds();
+        scenes.TitleSplashLoadingIcon();
+        var sprites = new AtlasArt(paint);
+        AtlasPacker.Write(Resources, "Menu", sprites.Menu());
+        AtlasPacker.Write(Resources, "Game", sprites.Game());
+        AtlasPacker.Write(Resources, "ChildLock", sprites.ChildLock());
+        AtlasPacker.Write(Resources, "Common", sprites.Common());
+        Console.WriteLine("art: categories, backgrounds, title, splash, loading, icon and 4 atlases");
+    }
+
+    /// <summary>Saves a picture under the resources folder.</summary>
+    internal static void Save(string resources, string relative, RgbaImage image) => PngCodec.Save(image, Path.Combine(resources, relative));
+
+    /// <summary>Draws a category's picture (a picture of the set, letters, or a few shapes) into a rectangle.</summary>
+    internal static void CategoryPicture(SKCanvas c, Paint paint, CategoryArt cat, SKRect into)
+    {
+        if (cat.Picture.StartsWith("emoji:", StringComparison.Ordinal))
+        {
+            paint.Emoji(c, cat.Picture["emoji:".Length..], into);
+        }
+        else if (cat.Picture.StartsWith("text:", StringComparison.Ordinal))
+        {
+            string text = cat.Picture["text:".Length..];
+            float size = into.Height * 0.72f;
+            while (paint.TextWidth(text, size) > into.Width * 0.98f) size *= 0.95f;
+            paint.RainbowText(c, text, into.MidX, into.MidY, size, text == "123" ? [Rainbow[0], Rainbow[4], Rainbow[3]] : [Rainbow[5], Rainbow[1], Rainbow[6]], new SKColor(255, 255, 255), into.Height * 0.04f);
+        }
+        else
+        {
+            float w = into.Width / 2.1f;
+            DrawShape(c, "star", SKRect.Create(into.Left, into.Top, w, w), Rainbow[2]);
+            DrawShape(c, "heart", SKRect.Create(into.Right - w, into.Top, w, w), Rainbow[0]);
+            DrawShape(c, "circle", SKRect.Create(into.Left, into.Bottom - w, w, w), Rainbow[4]);
+            DrawShape(c, "triangle", SKRect.Create(into.Right - w, into.Bottom - w, w, w), Rainbow[3]);
+        }
+    }
+
+    private static void DrawShape(SKCanvas c, string shape, SKRect into, Rgba colour)
+    {
+        var (h, s, l) = colour.ToHsl();
+        var path = Shapes.Path(shape);
+        var b = path.Bounds;
+        float k = Math.Min(into.Width / b.Width, into.Height / b.Height) * 0.9f;
+        c.Save();
+        c.Translate(into.MidX - (b.MidX * k), into.MidY - (b.MidY * k));
+        c.Scale(k);
+        using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 60, StrokeJoin = SKStrokeJoin.Round, Color = Rgba.FromHsl(h, s, l * 0.55f).ToSk() })
+            c.DrawPath(path, edge);
+        using (var fill = new SKPaint { IsAntialias = true, Color = colour.ToSk() })
+            c.DrawPath(path, fill);
+        c.Restore();
+        path.Dispose();
+    }
+}

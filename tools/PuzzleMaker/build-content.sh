@@ -1,0 +1,23 @@
+#!/bin/sh
+# Regenerates the game's content (src/Game/Resources) from manifest.json.
+# Installs what generation needs: the picture set from npm (into the git-ignored .work/npm),
+# and espeak-ng, sox and the Andika font from Debian. Extra arguments go to the build command,
+# e.g. ./build-content.sh --only animals
+set -eu
+here="$(cd "$(dirname "$0")" && pwd)"
+repo="$(cd "$here/../.." && pwd)"
+npm_dir="$repo/.work/npm"
+
+if ! command -v espeak-ng >/dev/null 2>&1 || ! command -v sox >/dev/null 2>&1 || [ ! -f /usr/share/fonts/truetype/andika/Andika-Bold.ttf ]; then
+    apt-get update
+    DEBIAN_FRONTEND=noninteractive apt-get install -y espeak-ng sox fonts-sil-andika
+fi
+
+if [ ! -f "$npm_dir/node_modules/fluentui-emoji/package.json" ]; then
+    mkdir -p "$npm_dir"
+    (cd "$npm_dir" && { [ -f package.json ] || npm init -y >/dev/null; } && npm install --no-audit --no-fund fluentui-emoji@1.3.0)
+fi
+
+cd "$repo"
+dotnet run --project tools/PuzzleMaker -c Release -- build --emoji "$npm_dir/node_modules/fluentui-emoji/icons/flat" "$@"
+dotnet run --project tools/PuzzleMaker -c Release -- validate
