@@ -148,7 +148,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         SDL_RenderClear(ren);
         int calls = 0;
         ClipRect? currentClip = null;
-        bool wrapping = false;
+        var addressMode = SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_INVALID;
         fixed (SDL_Vertex* vertices = _vertices)
         fixed (int* indices = _indices)
         {
@@ -163,12 +163,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                 {
                     tex = _textures.Get(cmd.Texture);
                     if (tex == null) continue;
-                    bool wrap = cmd.Texture.Wrap == WrapMode.Repeat;
-                    if (wrap != wrapping)
+                    // Explicit clamping: SDL's automatic mode would tile any coordinate past 1.
+                    var mode = cmd.Texture.Wrap == WrapMode.Repeat ? SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_WRAP : SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_CLAMP;
+                    if (mode != addressMode)
                     {
-                        var mode = wrap ? SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_WRAP : SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_AUTO;
                         SDL_SetRenderTextureAddressMode(ren, mode, mode);
-                        wrapping = wrap;
+                        addressMode = mode;
                     }
                 }
                 if (cmd.Clip != currentClip)
@@ -185,7 +185,6 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                 calls++;
             }
         }
-        if (wrapping) SDL_SetRenderTextureAddressMode(ren, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_AUTO, SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_AUTO);
         SDL_SetRenderClipRect(ren, null);
         LastDrawCalls = calls;
     }

@@ -63,6 +63,33 @@ public sealed class SdlRendererTests : IDisposable
         Assert.Equal(blends, grey);
     }
 
+    [Theory]
+    [InlineData(WrapMode.Repeat, 255)]
+    [InlineData(WrapMode.Clamp, 0)]
+    public void Texture_coordinates_past_the_edge_repeat_or_clamp_by_the_wrap_mode(WrapMode wrap, int thirdQuarter)
+    {
+        // White then black; u runs to 2, so the third quarter is white only when the texture tiles.
+        var texture = new Texture(2, 1, new byte[] { 255, 255, 255, 255, 0, 0, 0, 255 }, "tile") { Filter = FilterMode.Point, Wrap = wrap };
+        var list = new DrawList();
+        list.AddRect(texture, null, Vector2.Zero, new Vector2(64, 48), new Vector4(0, 0, 2, 1), Color.White);
+        var png = Shot(list);
+        Assert.Equal((255, 255, 255), png[4, 20]);
+        Assert.Equal((0, 0, 0), png[20, 20]);
+        Assert.Equal(thirdQuarter, png[36, 20].R);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_an_error_not_a_crash()
+    {
+        var list = new DrawList();
+        string blocked = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocked, "");
+        _renderer.RequestScreenshot(Path.Combine(blocked, "shot.png"));
+        _renderer.Render(list, changed: true);
+        Assert.Contains("could not be written", Assert.Single(_sink.Of(LogLevel.Error)));
+        Assert.True(_renderer.PresentedLastFrame);
+    }
+
     [Fact]
     public void A_texture_is_uploaded_once_again_when_its_pixels_change_and_freed_when_destroyed()
     {
