@@ -129,8 +129,8 @@ public sealed unsafe class SdlAudioDevice : IDisposable
 
     private bool TryOpenStream()
     {
-        var spec = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = Channels, freq = SampleRate };
-        _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &OnAudio, GCHandle.ToIntPtr(_self));
+        var wanted = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = Channels, freq = SampleRate };
+        _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, &OnAudio, GCHandle.ToIntPtr(_self));
         if (_stream == null) return false;
         DriverName = SDL_GetCurrentAudioDriver();
         _paused = true;
