@@ -25,6 +25,8 @@ public sealed class GameEngine
         Random = new RandomService(Options.RandomSeed);
         Platform = new PlatformServices(Log, Options);
         Scene = new Scene(this);
+        Preferences = new PreferenceStore(Log, Platform.DataFolder);
+        Resources = new ResourceStore(this);
     }
 
     /// <summary>How the engine was set up.</summary>
@@ -47,6 +49,12 @@ public sealed class GameEngine
 
     /// <summary>Operating-system services.</summary>
     public PlatformServices Platform { get; }
+
+    /// <summary>The player's saved settings.</summary>
+    public PreferenceStore Preferences { get; }
+
+    /// <summary>Built-in resources, asset packs and templates.</summary>
+    public ResourceStore Resources { get; }
 
     /// <summary>The live scene.</summary>
     public Scene Scene { get; }
@@ -74,6 +82,8 @@ public sealed class GameEngine
 
     /// <summary>True while the application is paused.</summary>
     public bool IsPaused { get; private set; }
+
+    internal IReadOnlyList<IDrawSource> DrawSources => _drawSources;
 
     /// <summary>Adds a source of quads to the frame.</summary>
     public void AddDrawSource(IDrawSource source)

@@ -60,6 +60,8 @@ public abstract class Component : EngineObject
     internal bool DestroyRequested { get; set; }
     internal List<Routine>? Routines { get; set; }
 
+    internal SceneObject? SceneObjectOrNull => _sceneObject;
+
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
     /// <summary>Called once when the object first runs.</summary>

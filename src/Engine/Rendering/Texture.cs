@@ -78,5 +78,8 @@ public sealed class Texture : Asset
         if (IsDestroyed) return;
         base.Destroy();
         _pixels = null;
+        // The renderer's handle may free its GPU copy when it is disposable.
+        if (RendererData is IDisposable handle) handle.Dispose();
+        RendererData = null;
     }
 }

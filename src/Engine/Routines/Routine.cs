@@ -25,6 +25,9 @@ public sealed class Routine
     public bool IsDone { get; private set; }
 
     internal object? Waiting { get; set; }
+
+    /// <summary>The iterators in progress, outermost last (the reference walk reads their locals).</summary>
+    internal IEnumerable<IEnumerator> Iterators => _stack;
     internal double ResumeAt { get; set; }
     internal long WaitFrame { get; set; }
 

@@ -1,0 +1,41 @@
+using StbImageSharp;
+
+namespace Kestrana.Engine;
+
+/// <summary>Decodes PNG and JPEG files into RGBA textures (StbImageSharp).</summary>
+public static class ImageDecoder
+{
+    /// <summary>Decodes an image; null when the bytes are not a readable PNG or JPEG (the caller logs).</summary>
+    public static Texture? Decode(byte[] bytes, string name) => Decode(bytes, name, out _);
+
+    /// <summary>Decodes an image; on failure returns null and says why.</summary>
+    public static Texture? Decode(byte[] bytes, string name, out string? error)
+    {
+        error = null;
+        if (bytes is null || bytes.Length == 0)
+        {
+            error = "the file is empty";
+            return null;
+        }
+        if (!JpegHeaderCheck.LooksValid(bytes, out var reason))
+        {
+            error = reason;
+            return null;
+        }
+        try
+        {
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            if (image.Width <= 0 || image.Height <= 0 || image.Data is null || image.Data.Length != image.Width * image.Height * 4)
+            {
+                error = "the image has no pixels";
+                return null;
+            }
+            return new Texture(image.Width, image.Height, image.Data, name);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+}

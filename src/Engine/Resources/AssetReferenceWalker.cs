@@ -1,0 +1,189 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Kestrana.Engine;
+
+/// <summary>
+/// Finds every asset reachable from a set of roots (live components, draw sources, extra holders)
+/// through fields, public and private, collections, delegates' targets and routines' iterators.
+/// A reference to a template (a detached sub-tree) walks the whole template. Engine services
+/// (the engine, scene, store, log, ...) are never entered, so a component holding the engine does
+/// not keep every cached asset alive.
+/// </summary>
+internal sealed class AssetReferenceWalker
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, bool> HoldsReferences = new();
+    private static readonly Assembly EngineAssembly = typeof(AssetReferenceWalker).Assembly;
+
+    private readonly HashSet<object> _visited = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<object> _pending = new();
+    private readonly HashSet<SceneObject> _walkedObjects = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Component> _walkedComponents = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The assets found.</summary>
+    public HashSet<Asset> Marked { get; } = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The templates (detached roots) found.</summary>
+    public HashSet<SceneObject> Templates { get; } = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Walks every component of a sub-tree (live or template), and their routines.</summary>
+    public void AddTree(SceneObject root)
+    {
+        var stack = new Stack<SceneObject>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.IsDestroyed || !_walkedObjects.Add(o)) continue;
+            foreach (var c in o.Components)
+            {
+                if (c.IsDestroyed || !_walkedComponents.Add(c)) continue;
+                PushFields(c, typeof(Component));
+                if (c.Routines is { } routines)
+                    foreach (var r in routines)
+                        foreach (var e in r.Iterators) Push(e);
+            }
+            foreach (var child in o.Transform.Children) stack.Push(child.SceneObject);
+        }
+    }
+
+    /// <summary>Adds any object as a root.</summary>
+    public void Add(object? root) => Push(root);
+
+    /// <summary>Walks until nothing is pending.</summary>
+    public void Run()
+    {
+        while (_pending.Count > 0) Visit(_pending.Pop());
+    }
+
+    private void Push(object? o)
+    {
+        if (o is null || o is string || o is Type || o is MemberInfo) return;
+        var t = o.GetType();
+        if (t.IsPrimitive || t.IsEnum || t.IsPointer) return;
+        _pending.Push(o);
+    }
+
+    private void Visit(object o)
+    {
+        if (!o.GetType().IsValueType && !_visited.Add(o)) return;
+        switch (o)
+        {
+            case Asset asset:
+                Marked.Add(asset);
+                VisitAsset(asset);
+                return;
+            case SceneObject so:
+                VisitSceneObject(so);
+                return;
+            case Component c:
+                if (c.SceneObjectOrNull is { } owner) VisitSceneObject(owner);
+                return;
+            case Transform t:
+                VisitSceneObject(t.SceneObject);
+                return;
+            case Delegate d:
+                foreach (var part in d.GetInvocationList()) Push(part.Target);
+                return;
+        }
+        var type = o.GetType();
+        if (o is Array array)
+        {
+            if (HoldsRefs(type.GetElementType()!)) VisitItems(array);
+            return;
+        }
+        if (type.Assembly == EngineAssembly && !type.IsValueType) return;
+        if (IsSystemType(type))
+        {
+            if (o is IEnumerable items) VisitItems(items);
+            else if (type.IsValueType && HoldsRefs(type)) PushFields(o, null);
+            return;
+        }
+        PushFields(o, null);
+    }
+
+    private void VisitAsset(Asset asset)
+    {
+        switch (asset)
+        {
+            case Sprite s:
+                Push(s.Texture);
+                break;
+            case Material m:
+                foreach (var t in m.Textures) Push(t);
+                break;
+            case Font f:
+                Push(f.Atlas);
+                break;
+            default:
+                if (asset.GetType().Assembly != EngineAssembly) PushFields(asset, typeof(Asset));
+                break;
+        }
+    }
+
+    private void VisitSceneObject(SceneObject so)
+    {
+        if (so.IsDestroyed || so.Scene is not null) return;
+        var root = so;
+        while (root.Parent is { } p) root = p;
+        if (Templates.Add(root)) AddTree(root);
+    }
+
+    private void VisitItems(IEnumerable items)
+    {
+        try
+        {
+            if (items is IDictionary dict)
+            {
+                foreach (DictionaryEntry e in dict) { Push(e.Key); Push(e.Value); }
+                return;
+            }
+            foreach (var item in items) Push(item);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException)
+        {
+            // A collection that cannot be enumerated now holds nothing we can see.
+        }
+    }
+
+    private void PushFields(object o, Type? stopAt)
+    {
+        foreach (var f in FieldsOf(o.GetType(), stopAt))
+        {
+            object? value;
+            try { value = f.GetValue(o); }
+            catch (Exception e) when (e is FieldAccessException or TargetException or NotSupportedException) { continue; }
+            Push(value);
+        }
+    }
+
+    private static bool IsSystemType(Type t)
+    {
+        var ns = t.Namespace;
+        return ns is not null && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal));
+    }
+
+    private static FieldInfo[] FieldsOf(Type type, Type? stopAt) => FieldCache.GetOrAdd(type, t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var ty = t; ty is not null && ty != typeof(object) && ty != stopAt && ty != typeof(Component) && ty != typeof(Asset) && ty != typeof(EngineObject); ty = ty.BaseType)
+        {
+            foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (HoldsRefs(f.FieldType)) list.Add(f);
+        }
+        return list.ToArray();
+    });
+
+    private static bool HoldsRefs(Type t) => HoldsReferences.GetOrAdd(t, static type =>
+    {
+        if (type.IsPrimitive || type.IsEnum || type.IsPointer || type == typeof(string) || type == typeof(decimal)) return false;
+        if (!type.IsValueType) return true;
+        if (Nullable.GetUnderlyingType(type) is { } inner) return HoldsRefs(inner);
+        if (type.IsGenericType) return true;
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (f.FieldType != type && HoldsRefs(f.FieldType)) return true;
+        return false;
+    });
+}

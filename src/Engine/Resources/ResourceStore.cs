@@ -1,0 +1,288 @@
+namespace Kestrana.Engine;
+
+/// <summary>
+/// The built-in resources: files under the resources folder addressed by a path relative to it,
+/// without extension ("Images/Categories/animals"), loaded once and cached by type and path
+/// (case-insensitively). Opened asset packs are searched after the folder. Object templates built
+/// in code are registered by path. A missing asset loads as null (the caller logs what it needs);
+/// an unreadable one logs an error and loads as null; a path leaving the folder is refused.
+/// <see cref="UnloadUnusedAssets"/> frees every cached asset that nothing live references.
+/// </summary>
+public sealed class ResourceStore
+{
+    /// <summary>The extensions tried, in order, when a path is given without one.</summary>
+    public static readonly IReadOnlyList<string> KnownExtensions = [".png", ".jpg", ".jpeg", ".json", ".txt", ".wav", ".ogg", ".ttf", ".otf", ".bytes"];
+
+    private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
+    private static readonly string[] TextExtensions = [".txt", ".json", ".bytes", ".xml", ".csv"];
+    private static readonly string[] FontExtensions = [".ttf", ".otf"];
+
+    private readonly GameEngine _engine;
+    private readonly Dictionary<Type, Func<ResourceStore, string, Asset?>> _loaders = new();
+    private readonly Dictionary<(Type Type, string Key), Asset> _cache = new();
+    private readonly List<AssetPack> _packs = new();
+    private readonly Dictionary<string, Func<SceneObject>> _templateBuilders = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<object> _extraRoots = new();
+
+    internal ResourceStore(GameEngine engine)
+    {
+        _engine = engine;
+        Folder = engine.Platform.ResourcesFolder;
+        RegisterLoader(static (s, p) => s.LoadTexture(p));
+        RegisterLoader(static (s, p) => s.Load<Texture>(p) is { } t ? new Sprite(t, Path.GetFileName(p)) : null);
+        RegisterLoader(static (s, p) => s.LoadBytes(p, TextExtensions) is { } b ? new TextAsset(b, Path.GetFileName(p)) : null);
+        RegisterLoader(static (s, p) => s.LoadFont(p));
+    }
+
+    /// <summary>The resources folder.</summary>
+    public string Folder { get; }
+
+    /// <summary>The log, for loaders registered by other layers.</summary>
+    public Log Log => _engine.Log;
+
+    /// <summary>The asset packs opened, in opening order.</summary>
+    public IReadOnlyList<AssetPack> Packs => _packs;
+
+    /// <summary>Number of cached assets.</summary>
+    public int CachedCount => _cache.Count;
+
+    /// <summary>Number of distinct textures loaded and not freed.</summary>
+    public int LoadedTextureCount
+    {
+        get
+        {
+            var seen = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+            foreach (var a in _cache.Values) if (a is Texture t && !t.IsDestroyed) seen.Add(t);
+            return seen.Count;
+        }
+    }
+
+    /// <summary>Teaches the store to load a type of asset; the loader gets the store and the checked path without extension.</summary>
+    public void RegisterLoader<T>(Func<ResourceStore, string, T?> loader) where T : Asset
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        _loaders[typeof(T)] = (s, p) => loader(s, p);
+    }
+
+    /// <summary>Loads (or returns the cached) asset at a path without extension; null when missing or unreadable.</summary>
+    public T? Load<T>(string path) where T : Asset
+    {
+        if (!Check(path, out var norm)) return null;
+        var key = (typeof(T), norm.ToLowerInvariant());
+        if (_cache.TryGetValue(key, out var cached))
+        {
+            if (!cached.IsDestroyed) return (T)cached;
+            _cache.Remove(key);
+        }
+        if (!_loaders.TryGetValue(typeof(T), out var loader))
+        {
+            Log.Error($"Resources: no loader for {typeof(T).Name} (loading {norm}).");
+            return null;
+        }
+        Asset? asset;
+        try
+        {
+            asset = loader(this, norm);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"Resources: loading {typeof(T).Name} {norm} failed: {e.Message}");
+            return null;
+        }
+        if (asset is not T typed) return null;
+        if (string.IsNullOrEmpty(typed.Name)) typed.Name = Path.GetFileName(norm);
+        _cache[key] = typed;
+        return typed;
+    }
+
+    /// <summary>The raw bytes of a file (path with or without extension), or null when it does not exist.</summary>
+    public byte[]? LoadBytes(string path) => Check(path, out var norm) ? ReadResolved(norm, KnownExtensions) : null;
+
+    /// <summary>The raw bytes of a file, trying the exact path and then each given extension.</summary>
+    public byte[]? LoadBytes(string path, params IReadOnlyList<string> extensions) => Check(path, out var norm) ? ReadResolved(norm, extensions) : null;
+
+    /// <summary>True when a file (with any known extension), a pack asset or a registered template exists at the path.</summary>
+    public bool Exists(string path)
+    {
+        if (!ResourcePath.TryNormalize(path, out var norm, out _)) return false;
+        if (_templateBuilders.ContainsKey(norm)) return true;
+        foreach (var candidate in Candidates(norm, KnownExtensions))
+        {
+            if (ResourcePath.FindFile(Folder, candidate) is not null) return true;
+            foreach (var pack in _packs) if (pack.Contains(candidate)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Frees a cached asset (every cache entry holding it) at once.</summary>
+    public void Unload(Asset asset)
+    {
+        if (asset is null) return;
+        foreach (var key in _cache.Where(p => ReferenceEquals(p.Value, asset)).Select(p => p.Key).ToList()) _cache.Remove(key);
+        asset.Destroy();
+    }
+
+    /// <summary>
+    /// Frees every cached asset that no live component references (through any field, collection,
+    /// sprite, material, font or referenced template), and drops built templates nothing holds
+    /// (they are built again on the next <see cref="LoadTemplate"/>). Returns how many assets were freed.
+    /// </summary>
+    public int UnloadUnusedAssets()
+    {
+        var walker = new AssetReferenceWalker();
+        foreach (var root in _engine.Scene.Roots) walker.AddTree(root);
+        foreach (var source in _engine.DrawSources) walker.Add(source);
+        foreach (var extra in _extraRoots) walker.Add(extra);
+        walker.Run();
+        foreach (var (path, template) in _templates.ToList())
+        {
+            if (walker.Templates.Contains(template)) continue;
+            _templates.Remove(path);
+            if (!template.IsDestroyed) template.DestroyDetached();
+        }
+        int freed = 0;
+        foreach (var (key, asset) in _cache.ToList())
+        {
+            if (walker.Marked.Contains(asset)) continue;
+            _cache.Remove(key);
+            if (!asset.IsDestroyed) { asset.Destroy(); freed++; }
+        }
+        if (freed > 0) Log.Info($"Resources: freed {freed} unused assets; {LoadedTextureCount} textures remain.");
+        return freed;
+    }
+
+    /// <summary>Keeps everything an object references alive across <see cref="UnloadUnusedAssets"/> (for holders outside the scene).</summary>
+    public void AddReferenceRoot(object holder)
+    {
+        if (holder is not null && !_extraRoots.Contains(holder)) _extraRoots.Add(holder);
+    }
+
+    /// <summary>Stops keeping an object's references alive.</summary>
+    public void RemoveReferenceRoot(object holder) => _extraRoots.Remove(holder);
+
+    /// <summary>Registers a template built in code under a path; it is built on first load.</summary>
+    public void RegisterTemplate(string path, Func<SceneObject> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        if (!Check(path, out var norm)) return;
+        _templateBuilders[norm] = build;
+        _templates.Remove(norm);
+    }
+
+    /// <summary>The template registered under a path (built once and shared), or null when none is.</summary>
+    public SceneObject? LoadTemplate(string path)
+    {
+        if (!Check(path, out var norm)) return null;
+        if (_templates.TryGetValue(norm, out var built) && !built.IsDestroyed) return built;
+        if (!_templateBuilders.TryGetValue(norm, out var build)) return null;
+        SceneObject? template;
+        try
+        {
+            template = build();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"Resources: building the template {norm} failed: {e}");
+            return null;
+        }
+        if (template is null) return null;
+        if (template.IsLive)
+        {
+            Log.Error($"Resources: the template {norm} was built inside the scene; a template must be detached.");
+            return null;
+        }
+        _templates[norm] = template;
+        return template;
+    }
+
+    /// <summary>Opens an asset pack (a zip path, relative to the data folder unless rooted); null with an error logged when it cannot be used.</summary>
+    public AssetPack? OpenPack(string zipPath)
+    {
+        if (string.IsNullOrWhiteSpace(zipPath)) { Log.Error("Resources: OpenPack needs a path."); return null; }
+        string full;
+        if (Path.IsPathRooted(zipPath)) full = Path.GetFullPath(zipPath);
+        else
+        {
+            if (!ResourcePath.TryNormalize(zipPath, out var norm, out var reason) || ResourcePath.Under(_engine.Platform.DataFolder, norm) is not { } under)
+            {
+                Log.Error($"Resources: refused the pack path \"{zipPath}\": it must stay inside the data folder.");
+                return null;
+            }
+            full = under;
+        }
+        foreach (var open in _packs) if (string.Equals(open.FilePath, full, StringComparison.Ordinal)) return open;
+        var pack = AssetPack.Open(full, Log);
+        if (pack is not null)
+        {
+            _packs.Add(pack);
+            Log.Info($"Resources: opened asset pack {pack.Name} ({pack.AssetNames.Count} assets).");
+        }
+        return pack;
+    }
+
+    /// <summary>Closes a pack; assets already loaded from it stay loaded.</summary>
+    public void ClosePack(AssetPack pack)
+    {
+        if (_packs.Remove(pack)) pack.Dispose();
+    }
+
+    private bool Check(string path, out string norm)
+    {
+        if (ResourcePath.TryNormalize(path, out norm, out var reason)) return true;
+        Log.Error($"Resources: refused the path \"{path}\": {reason}.");
+        return false;
+    }
+
+    private byte[]? ReadResolved(string norm, IReadOnlyList<string> extensions)
+    {
+        foreach (var candidate in Candidates(norm, extensions))
+        {
+            if (ResourcePath.FindFile(Folder, candidate) is { } file)
+            {
+                try
+                {
+                    return File.ReadAllBytes(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"Resources: {candidate} could not be read: {e.Message}");
+                    return null;
+                }
+            }
+        }
+        for (int i = _packs.Count - 1; i >= 0; i--)
+            foreach (var candidate in Candidates(norm, extensions))
+                if (_packs[i].Contains(candidate))
+                {
+                    var bytes = _packs[i].ReadBytes(candidate);
+                    if (bytes is null) Log.Error($"Resources: {candidate} could not be read from the pack {_packs[i].Name}.");
+                    return bytes;
+                }
+        return null;
+    }
+
+    private static IEnumerable<string> Candidates(string norm, IReadOnlyList<string> extensions)
+    {
+        yield return norm;
+        foreach (var ext in extensions) yield return norm + ext;
+    }
+
+    private Texture? LoadTexture(string path)
+    {
+        var bytes = LoadBytes(path, ImageExtensions);
+        if (bytes is null) return null;
+        var texture = ImageDecoder.Decode(bytes, Path.GetFileName(path), out var error);
+        if (texture is null) Log.Error($"Resources: the image {path} could not be decoded: {error}");
+        return texture;
+    }
+
+    private Font? LoadFont(string path)
+    {
+        var bytes = LoadBytes(path, FontExtensions);
+        if (bytes is null) return null;
+        var font = Font.FromBytes(bytes, Path.GetFileName(path), out var error);
+        if (font is null) Log.Error($"Resources: the font {path} could not be read: {error}.");
+        return font;
+    }
+}

@@ -1,0 +1,146 @@
+namespace Kestrana.Engine.Tests;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    private PreferenceStore Fresh(out TestHost host)
+    {
+        host = Hosts.Over(_data.Path);
+        return host.Engine.Preferences;
+    }
+
+    public static TheoryData<object> Values => new()
+    {
+        0, -7, int.MaxValue, int.MinValue,
+        0.5f, -1e-30f, 3.4028235e38f, float.NaN, float.PositiveInfinity, float.NegativeInfinity,
+        "", "plain", "quotes \" and \\ backslash", "line\nbreak", "ünïcødé 🐘",
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void A_saved_value_is_read_back_by_a_later_engine_of_the_same_folder(object value)
+    {
+        var first = Fresh(out _);
+        switch (value)
+        {
+            case int i: first.SetInt("k", i); break;
+            case float f: first.SetFloat("k", f); break;
+            case string s: first.SetString("k", s); break;
+        }
+        Assert.True(first.Save());
+
+        var second = Fresh(out var host);
+        Assert.True(second.HasKey("k"));
+        object read = value switch
+        {
+            int => second.GetInt("k", 12345),
+            float => second.GetFloat("k", 12345f),
+            _ => second.GetString("k", "default"),
+        };
+        Assert.Equal(value, read);
+        Assert.Empty(host.LogSink.Of(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Getters_answer_the_default_for_missing_keys_and_for_keys_of_another_type()
+    {
+        var p = Fresh(out _);
+        p.SetInt("n", 3);
+        p.SetString("s", "x");
+        Assert.Equal(9, p.GetInt("missing", 9));
+        Assert.Equal(1.5f, p.GetFloat("n", 1.5f));
+        Assert.Equal("d", p.GetString("n", "d"));
+        Assert.Equal(4, p.GetInt("s", 4));
+        p.SetFloat("n", 2f);
+        Assert.Equal(0, p.GetInt("n"));
+        Assert.Equal(2f, p.GetFloat("n"));
+    }
+
+    [Fact]
+    public void Deleted_keys_stay_deleted_after_a_save()
+    {
+        var p = Fresh(out _);
+        p.SetInt("a", 1);
+        p.SetInt("b", 2);
+        p.Save();
+        p.DeleteKey("a");
+        p.Save();
+        var q = Fresh(out _);
+        Assert.False(q.HasKey("a"));
+        Assert.Equal(2, q.GetInt("b"));
+        q.DeleteAll();
+        q.Save();
+        Assert.Empty(Fresh(out _).Keys);
+    }
+
+    [Fact]
+    public void An_engine_created_before_a_save_of_another_reads_the_file_on_first_use()
+    {
+        var early = Fresh(out _);
+        var writer = Fresh(out _);
+        writer.SetString("name", "Ada");
+        writer.Save();
+        Assert.Equal("Ada", early.GetString("name"));
+    }
+
+    [Fact]
+    public void A_save_that_fails_before_the_rename_leaves_the_old_file_intact()
+    {
+        var p = Fresh(out var host);
+        p.SetInt("level", 1);
+        p.Save();
+        var before = File.ReadAllBytes(p.FilePath);
+
+        p.SetInt("level", 2);
+        string? temp = null;
+        p.BeforeRename = t => { temp = t; throw new IOException("power cut"); };
+        Assert.False(p.Save());
+
+        Assert.Equal(before, File.ReadAllBytes(p.FilePath));
+        Assert.NotNull(temp);
+        Assert.False(File.Exists(temp));
+        Assert.Contains(host.LogSink.Of(LogLevel.Error), m => m.Contains("power cut"));
+        Assert.Equal(1, Fresh(out _).GetInt("level"));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_crash_is_ignored()
+    {
+        var p = Fresh(out _);
+        p.SetInt("level", 1);
+        p.Save();
+        File.WriteAllText(p.FilePath + ".999-1.tmp", "{\"int\":{\"level\":");
+        var q = Fresh(out var host);
+        Assert.Equal(1, q.GetInt("level"));
+        Assert.Empty(host.LogSink.Of(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"int\":{\"a\":1")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"int\":{\"a\":\"text\"}}")]
+    [InlineData("{\"int\":{\"a\":1.5}}")]
+    [InlineData("{\"colour\":{\"a\":1}}")]
+    [InlineData("{\"int\":5}")]
+    [InlineData("")]
+    public void A_damaged_file_is_moved_aside_with_a_warning_and_defaults_are_used(string content)
+    {
+        var path = _data.Write(PreferenceStore.FileName, content);
+        var p = Fresh(out var host);
+
+        Assert.Equal(7, p.GetInt("a", 7));
+        Assert.Empty(p.Keys);
+        Assert.Contains(host.LogSink.Of(LogLevel.Warning), m => m.Contains("damaged"));
+        Assert.False(File.Exists(path));
+        var aside = Assert.Single(Directory.GetFiles(_data.Path, PreferenceStore.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        p.SetInt("a", 3);
+        Assert.True(p.Save());
+        Assert.Equal(3, Fresh(out _).GetInt("a"));
+    }
+}
