@@ -66,10 +66,11 @@ public abstract class NavigationControl : Component
         if (_resourcesLoaderSettings is not null && !_resourcesLoaderSettings.UnloadOnNavigateFromCompleted) UnLoadTextures();
     }
 
-    /// <summary>The page has been left and hidden.</summary>
+    /// <summary>The page has been left and hidden; assets that nothing uses any more are freed.</summary>
     public virtual void OnNavigatedFromCompleted()
     {
         if (_resourcesLoaderSettings is not null && _resourcesLoaderSettings.UnloadOnNavigateFromCompleted) UnLoadTextures();
+        if (Scene is not null) Engine.Resources.UnloadUnusedAssets();
     }
 
     /// <summary>Has the resource settings load the page's images, unless they load by themselves when enabled.</summary>

@@ -72,13 +72,14 @@ internal sealed class TestSimpleImagePopUp : SimpleImagePopUpBase { }
 /// <summary>A headless engine with an entry point, a recording controller and one page.</summary>
 internal sealed class PageRig
 {
-    public readonly TestHost Host = new() { FrameDuration = TimeSpan.FromMilliseconds(100) };
+    public readonly TestHost Host;
     public readonly TestEntry Entry;
     public readonly RecordingNavigation Navigation = new();
     public readonly SceneObject PageObject;
 
-    public PageRig(Action<SceneObject>? decorate = null, bool frameworkPage = false)
+    public PageRig(Action<SceneObject>? decorate = null, bool frameworkPage = false, EngineOptions? options = null)
     {
+        Host = new TestHost(options) { FrameDuration = TimeSpan.FromMilliseconds(100) };
         EntryPointBase.Reset();
         var scene = Host.Engine.Scene;
         var app = scene.CreateObject("app");

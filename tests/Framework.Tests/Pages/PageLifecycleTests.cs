@@ -145,6 +145,21 @@ public class PageLifecycleTests
     }
 
     [Fact]
+    public void Leaving_completed_frees_assets_nothing_uses()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "kestrana-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "note.txt"), "left behind");
+        var rig = new PageRig(options: new EngineOptions { ResourcesFolder = folder });
+        Assert.NotNull(rig.Host.Engine.Resources.Load<TextAsset>("note"));
+        Assert.Equal(1, rig.Host.Engine.Resources.CachedCount);
+        rig.Page.OnNavigatedFrom();
+        Assert.Equal(1, rig.Host.Engine.Resources.CachedCount);
+        rig.Page.OnNavigatedFromCompleted();
+        Assert.Equal(0, rig.Host.Engine.Resources.CachedCount);
+    }
+
+    [Fact]
     public void A_page_without_resource_settings_or_panel_runs_its_lifecycle()
     {
         var rig = new PageRig();
