@@ -11,8 +11,6 @@ public static class Program
     /// <summary>Name of the log file in the data folder.</summary>
     public const string LogFileName = "log.txt";
 
-    /// <summary>Name of the preference file in the data folder.</summary>
-    public const string PreferencesFileName = "preferences.json";
 
     /// <summary>The pages the program can open by name.</summary>
     public static ScenePicker Pages { get; } = new ScenePicker()
@@ -81,6 +79,8 @@ public static class Program
             using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quitHost.RequestQuit(); });
             int code = host.Run();
             if (options.Screenshot is string shot) host.CaptureLastFrame(shot);
+            // Written atomically: a crash or power cut during the save leaves the old file whole.
+            engine.Preferences.Save();
             return code;
         }
         catch (SdlException e) when (host?.Window is null)
@@ -122,7 +122,7 @@ public static class Program
 
     private static string ResetProgress(string dataDir)
     {
-        string path = Path.Combine(dataDir, PreferencesFileName);
+        string path = Path.Combine(dataDir, PreferenceStore.FileName);
         try
         {
             if (!File.Exists(path)) return $"--reset: no progress to forget ({path} does not exist).";

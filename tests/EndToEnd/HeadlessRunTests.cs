@@ -51,20 +51,26 @@ public sealed class HeadlessRunTests
         }
     }
 
-    [Fact]
-    public void Reset_deletes_the_preference_file_and_the_log_is_kept_in_the_data_folder()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Progress_survives_a_run_and_reset_forgets_it_and_the_log_is_kept_in_the_data_folder(bool reset)
     {
+        var args = new List<string> { "--headless", "--frames", "2" };
+        if (reset) args.Add("--reset");
         using var game = GameProcess.Start(null, dir =>
         {
-            File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"progress\": 3}");
+            File.WriteAllText(Path.Combine(dir, "preferences.json"), """{ "int": { "progress": 3 }, "float": {}, "string": {} }""");
             File.WriteAllText(Path.Combine(dir, "keep.txt"), "not progress");
-        }, "--headless", "--frames", "2", "--reset");
+        }, args.ToArray());
         Assert.Equal(0, game.WaitForExit());
-        Assert.False(File.Exists(Path.Combine(game.DataDir, "preferences.json")));
+        string prefs = Path.Combine(game.DataDir, "preferences.json");
+        Assert.Equal(!reset, File.Exists(prefs) && File.ReadAllText(prefs).Contains("\"progress\": 3", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(game.DataDir, "keep.txt")));
         string log = File.ReadAllText(Path.Combine(game.DataDir, "log.txt"));
-        Assert.Contains("Progress forgotten", log);
+        Assert.Equal(reset, log.Contains("Progress forgotten", StringComparison.Ordinal));
         Assert.Contains("Stopped after 2 frames", log);
+        Assert.DoesNotContain("ERROR", log);
     }
 
     [Theory]
