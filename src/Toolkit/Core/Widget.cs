@@ -206,7 +206,16 @@ public abstract class Widget : RectComponent
     }
 
     /// <summary>True when the cached screen quads are out of date.</summary>
-    internal bool NeedsRedraw => _geometryDirty || _projectedVersion != Transform.Version;
+    internal bool NeedsRedraw => _geometryDirty || _projectedVersion != Transform.Version || (HasOutsideChanges() && Refill());
+
+    /// <summary>True when something the widget draws from (an atlas, a material, a font) changed since the last fill.</summary>
+    protected virtual bool HasOutsideChanges() => false;
+
+    private bool Refill()
+    {
+        _geometryDirty = true;
+        return true;
+    }
 
     /// <summary>Brings the screen quads up to date and returns them.</summary>
     internal ReadOnlySpan<Vertex> GetScreenQuads(Vector2 screenSize)
