@@ -81,6 +81,7 @@ public abstract class Widget : RectComponent
             if (_width == v) return;
             _width = v;
             MarkAsChanged();
+            OnResized();
         }
     }
 
@@ -94,6 +95,7 @@ public abstract class Widget : RectComponent
             if (_height == v) return;
             _height = v;
             MarkAsChanged();
+            OnResized();
         }
     }
 
@@ -207,6 +209,9 @@ public abstract class Widget : RectComponent
 
     /// <summary>True when the cached screen quads are out of date.</summary>
     internal bool NeedsRedraw => _geometryDirty || _projectedVersion != Transform.Version || (HasOutsideChanges() && Refill());
+
+    /// <summary>Called after <see cref="Width"/> or <see cref="Height"/> changed.</summary>
+    protected virtual void OnResized() { }
 
     /// <summary>True when something the widget draws from (an atlas, a material, a font) changed since the last fill.</summary>
     protected virtual bool HasOutsideChanges() => false;
