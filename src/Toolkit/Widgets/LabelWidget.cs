@@ -10,7 +10,7 @@ namespace Kestrana.Toolkit;
 /// row. <see cref="PrintedSize"/> is the size of the laid-out text; the resizing overflows set
 /// the widget's size from it as soon as the text, font or size change.
 /// </summary>
-public sealed class LabelWidget : Widget
+public class LabelWidget : Widget
 {
     [Serialized] private Font? _font;
     [Serialized] private int _fontSize = 20;
