@@ -44,8 +44,9 @@ public class LabelTests
     public void Clamp_keeps_the_lines_that_fit_and_shrink_lowers_the_size()
     {
         using var ui = new UiFixture();
-        int twoLines = (int)MathF.Ceiling(2 * Mono.LineHeight(20)) + 1;
+        int twoLines = (int)MathF.Ceiling(Mono.LineHeight(20)) + 21;   // room for a second line's em box
         var clamp = Label(ui, "aaa bbb ccc", Overflow.ClampContent, 3.5f, twoLines);
+        Assert.Equal(new[] { "aaa", "bbb" }, clamp.Lines);
         Assert.Equal(2 * Mono.LineHeight(20), clamp.PrintedSize.Y, 2);
         ui.Host.Step();
         Assert.Equal(6, ui.Host.LastFrame.QuadCount);

@@ -121,7 +121,6 @@ public class LabelWidget : Widget
         for (int li = 0; li < _lines.Count; li++)
         {
             var line = _lines[li];
-            if (_overflow == Overflow.ClampContent && (li + 1) * lineHeight - _spacingY > Height + 0.01f) break;
             float width = font.MeasureWidth(line, size);
             float x = _alignment switch
             {
@@ -195,11 +194,16 @@ public class LabelWidget : Widget
     private void Layout(Font font, int size, float wrap)
     {
         _lines = _text.Length == 0 ? new List<string>() : TextLayout.Wrap(font, _text, size, wrap);
+        float lh = font.LineHeight(size);
+        if (_overflow == Overflow.ClampContent && _lines.Count > 1)
+        {
+            // A line fits when its em box is inside the height; the first line always shows.
+            int fit = Math.Max(1, 1 + (int)MathF.Floor((Height - size + 0.01f) / (lh + _spacingY)));
+            if (_lines.Count > fit) _lines.RemoveRange(fit, _lines.Count - fit);
+        }
+        float h = _lines.Count == 0 ? 0 : _lines.Count * lh + (_lines.Count - 1) * _spacingY;
         float w = 0;
         foreach (var l in _lines) w = Math.Max(w, font.MeasureWidth(l, size));
-        float lh = font.LineHeight(size);
-        float h = _lines.Count == 0 ? 0 : _lines.Count * lh + (_lines.Count - 1) * _spacingY;
-        if (_overflow == Overflow.ClampContent && h > Height) h = Math.Max(0, (int)((Height + _spacingY + 0.01f) / (lh + _spacingY)) * (lh + _spacingY) - _spacingY);
         _printedSize = new Vector2(w, h);
     }
 }
