@@ -9,6 +9,8 @@ public static class Program
         new SpritesSdlBenchmark(),
         new StartupBenchmark(),
         new PiecesDragBenchmark(),
+        new ToolkitGalleryBenchmark(),
+        new ToolkitPanelsBenchmark(),
     };
 
     /// <summary>Runs the named benchmark (or lists them); returns the exit code.</summary>
