@@ -124,6 +124,7 @@ public sealed class UIRoot : Component, IDrawSource
                 for (int q = 0; q + 3 < quads.Length; q += 4)
                 {
                     if (quads[q].Color.A * alpha <= 0f) continue;
+                    if (clip is { } cr && Outside(quads.Slice(q, 4), cr)) continue;
                     list.AddQuad(texture, clip, Fade(quads[q], alpha), Fade(quads[q + 1], alpha), Fade(quads[q + 2], alpha), Fade(quads[q + 3], alpha), w);
                 }
             }
@@ -185,6 +186,22 @@ public sealed class UIRoot : Component, IDrawSource
         if (!_panelSortNeeded) return;
         _panelSortNeeded = false;
         _panels.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.CreationOrder.CompareTo(b.CreationOrder));
+    }
+
+    /// <summary>Discards the cached quads of every root of a scene (after assets were released).</summary>
+    public static void DiscardAllCachedBatches(Scene scene)
+    {
+        foreach (var root in scene.FindAll<UIRoot>()) root.DiscardCachedBatches();
+    }
+
+    // A quad wholly outside its clip is left out: it would draw nothing.
+    private static bool Outside(ReadOnlySpan<Vertex> q, ClipRect c)
+    {
+        float x0 = Math.Min(Math.Min(q[0].Position.X, q[1].Position.X), Math.Min(q[2].Position.X, q[3].Position.X));
+        float x1 = Math.Max(Math.Max(q[0].Position.X, q[1].Position.X), Math.Max(q[2].Position.X, q[3].Position.X));
+        float y0 = Math.Min(Math.Min(q[0].Position.Y, q[1].Position.Y), Math.Min(q[2].Position.Y, q[3].Position.Y));
+        float y1 = Math.Max(Math.Max(q[0].Position.Y, q[1].Position.Y), Math.Max(q[2].Position.Y, q[3].Position.Y));
+        return x1 <= c.X || x0 >= c.X + c.Width || y1 <= c.Y || y0 >= c.Y + c.Height;
     }
 
     private static Vertex Fade(Vertex v, float alpha)
