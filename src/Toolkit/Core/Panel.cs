@@ -232,6 +232,7 @@ public sealed class Panel : RectComponent
     protected override void OnEnable()
     {
         _root = FindRoot();
+        if (_root is null) Engine.Log.Warning($"Panel on {Name}: there is no UIRoot above it; its widgets are not drawn.");
         _root?.AddPanel(this);
         _seenVersion = -1;
     }

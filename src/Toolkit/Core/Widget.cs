@@ -267,6 +267,7 @@ public abstract class Widget : RectComponent
         if (!IsActiveAndEnabled) return;
         _projectedParent = Transform.Parent;
         _panel = FindPanel();
+        if (_panel is null) Engine.Log.Warning($"{GetType().Name} on {Name}: there is no panel or UIRoot above it; it is not drawn.");
         _panel?.AddWidget(this);
         _geometryDirty = true;
     }
