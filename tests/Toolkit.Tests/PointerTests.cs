@@ -52,10 +52,11 @@ public class PointerTests
     }
 
     [Theory]
-    [InlineData(5f, true)]
-    [InlineData(9f, true)]
+    [InlineData(4f, true)]     // 8 px travelled in all
+    [InlineData(5f, true)]     // 10 px: not beyond the threshold
+    [InlineData(6f, false)]    // 12 px
     [InlineData(30f, false)]
-    public void Release_counts_as_click_only_below_the_drag_threshold(float travel, bool clicked)
+    public void Release_counts_as_click_only_when_the_pointer_travelled_no_more_than_the_threshold(float away, bool clicked)
     {
         using var ui = new UiFixture();
         var (_, rec) = Button(ui, "b", ui.RootObject, 0, Vector2.Zero, 200);
@@ -63,14 +64,15 @@ public class PointerTests
         var h = ui.Host;
         h.TouchDown(1, h.FromWorld(Vector2.Zero));
         h.Step();
-        h.TouchMove(1, h.FromWorld(new Vector2(travel, 0)));
+        h.TouchMove(1, h.FromWorld(new Vector2(away, 0)));
         h.Step();
-        h.TouchMove(1, h.FromWorld(Vector2.Zero));   // back over the start: travel counts, not the end point
+        h.TouchMove(1, h.FromWorld(Vector2.Zero));   // back to the start: the path counts, not the end point
         h.Step();
         h.TouchUp(1, h.FromWorld(Vector2.Zero));
         h.Step();
-        Assert.Equal(clicked && travel * 2 <= 10, rec.Events.Contains("click 1"));
-        Assert.Equal(Vector2.Zero, rec.Dragged);
+        Assert.Equal(clicked, rec.Events.Contains("click 1"));
+        Assert.Equal(Vector2.Zero, rec.Dragged);      // both moves were delivered as drags
+        Assert.Contains("drag", rec.Events);
     }
 
     [Fact]
