@@ -136,6 +136,7 @@ public sealed class UIRoot : Component, IDrawSource
     protected override void Awake()
     {
         if (SceneObject.GetComponent<Panel>() is null) SceneObject.AddComponent<Panel>();
+        ToolkitResources.Register(Engine);
     }
 
     /// <inheritdoc />
