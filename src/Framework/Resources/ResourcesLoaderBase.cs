@@ -1,3 +1,4 @@
+using Kestrana.Engine;
 using Kestrana.Framework.Pages;
 
 namespace Kestrana.Framework.Resources;
@@ -9,12 +10,26 @@ namespace Kestrana.Framework.Resources;
 /// </summary>
 public abstract class ResourcesLoaderBase
 {
-    /// <summary>The asset at a path as the requested kind (an engine asset type or <c>SceneObject</c> for a template), or null.</summary>
+    /// <summary>The asset at a path as the requested kind (an engine asset type, or <see cref="SceneObject"/> for a template), or null.</summary>
     public abstract T? Load<T>(string path) where T : class;
 
     /// <summary>Releases an asset obtained from <see cref="Load{T}"/>; nothing for null.</summary>
     public abstract void Unload(object? asset);
 
+    /// <summary>The sprites belonging to the image at a path (empty when there are none, as for a loader without sprites).</summary>
+    public virtual List<Sprite> ExtractSprites(string path, Texture? texture) => new();
+
     /// <summary>Lets the loader follow page navigation.</summary>
     public abstract void SetNavigationController(NavigationControllerBase navigationController);
+
+    /// <summary>The directory part of a path ("" when it has none), with forward slashes.</summary>
+    protected static string FolderOf(string path)
+    {
+        var p = path.Replace('\\', '/');
+        int slash = p.LastIndexOf('/');
+        return slash < 0 ? string.Empty : p[..slash];
+    }
+
+    /// <summary>The file name of a path without its extension.</summary>
+    protected static string NameOf(string path) => Path.GetFileNameWithoutExtension(path.Replace('\\', '/'));
 }
