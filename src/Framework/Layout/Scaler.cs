@@ -29,6 +29,9 @@ public class Scaler : Component
     /// <summary>The part of the content that must stay visible.</summary>
     public Vector2 WorkareaSize;
 
+    /// <summary>The scaling-rules file whose coefficient gives the images' natural size.</summary>
+    public string ScalingRulesPath = GraphicCoefficient.DefaultJsonPath;
+
     /// <inheritdoc />
     protected override void Start() => Scale();
 
@@ -36,7 +39,7 @@ public class Scaler : Component
     public void Scale()
     {
         var container = Exists(Container) ? Container!.ViewSize : Engine.Screen.Size;
-        float g = GraphicCoefficient.GetCoefficient(Engine);
+        float g = GraphicCoefficient.GetCoefficient(Engine, ScalingRulesPath);
         float k = GetSmartScaleCoefficient(IsSmartScaler, IsUniform, container, SourceSize, WorkareaSize, Engine.Screen.Size, g);
         Transform.LocalScale = new Vector3(k, k, k);
     }
