@@ -146,15 +146,10 @@ public sealed class PreferenceStore
             _log.Warning($"Preferences file {path} could not be read ({e.Message}); defaults are used.");
             return;
         }
-        try
-        {
-            Parse(bytes, _values);
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
-        {
-            _values.Clear();
-            MoveAside(path, e.Message);
-        }
+        // A damaged file costs only what cannot be read: the well-formed entries are kept (they
+        // reach the disk again with the next Save) and the file itself is moved aside.
+        string? damage = Parse(bytes, _values);
+        if (damage is not null) MoveAside(path, _values.Count == 0 ? damage : $"{damage}; {_values.Count} readable entries were kept");
     }
 
     private void MoveAside(string path, string reason)
@@ -209,26 +204,76 @@ public sealed class PreferenceStore
         w.WriteEndObject();
     }
 
-    private static void Parse(byte[] bytes, Dictionary<string, object> into)
+    /// <summary>Reads every well-formed entry; returns what was wrong, or null for a sound file.</summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, object> into)
     {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-        foreach (var section in root.EnumerateObject())
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        string? damage = null;
+        string? pendingKey = null;
+        object? pendingValue = null;
+        try
         {
-            if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"section \"{section.Name}\" is not an object");
-            foreach (var p in section.Value.EnumerateObject())
+            if (!reader.Read()) return "the file is empty";
+            if (reader.TokenType != JsonTokenType.StartObject) return "the top level is not an object";
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                into[p.Name] = section.Name switch
+                string section = reader.GetString()!;
+                reader.Read();
+                if (reader.TokenType != JsonTokenType.StartObject || section is not ("int" or "float" or "string"))
                 {
-                    "int" => p.Value.GetInt32(),
-                    "float" => p.Value.ValueKind == JsonValueKind.String
-                        ? float.Parse(p.Value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-                        : p.Value.GetSingle(),
-                    "string" => p.Value.GetString() ?? string.Empty,
-                    _ => throw new FormatException($"unknown section \"{section.Name}\""),
-                };
+                    damage ??= $"section \"{section}\" is not a section of entries";
+                    reader.Skip();
+                    continue;
+                }
+                while (Next(ref reader, into, ref pendingKey, ref pendingValue) && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    string key = reader.GetString()!;
+                    reader.Read();
+                    if (ReadValue(ref reader, section) is { } value)
+                    {
+                        // Kept only once the token after it is read: a number cut off by the end
+                        // of a truncated file must not pass for the whole number.
+                        pendingKey = key;
+                        pendingValue = value;
+                    }
+                    else
+                    {
+                        damage ??= $"the entry \"{key}\" is not a valid {section}";
+                        reader.Skip();
+                    }
+                }
             }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.CurrentDepth != 0) damage ??= "it ends early";
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+        return damage;
+    }
+
+    private static bool Next(ref Utf8JsonReader reader, Dictionary<string, object> into, ref string? pendingKey, ref object? pendingValue)
+    {
+        bool read = reader.Read();
+        if (read && pendingKey is not null) into[pendingKey] = pendingValue!;
+        pendingKey = null;
+        pendingValue = null;
+        return read;
+    }
+
+    private static object? ReadValue(ref Utf8JsonReader reader, string section)
+    {
+        switch (section)
+        {
+            case "int":
+                return reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int i) ? i : null;
+            case "float":
+                if (reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out float f)) return f;
+                if (reader.TokenType == JsonTokenType.String
+                    && float.TryParse(reader.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float g)) return g;
+                return null;
+            default:
+                return reader.TokenType == JsonTokenType.String ? reader.GetString() ?? string.Empty : null;
         }
     }
 }

@@ -143,4 +143,22 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(p.Save());
         Assert.Equal(3, Fresh(out _).GetInt("a"));
     }
+
+    [Theory]
+    [InlineData("{\"int\":{\"a\":1,\"bad\":\"text\",\"b\":2},\"string\":{\"s\":\"x\"}}")]
+    [InlineData("{\"int\":{\"a\":1,\"b\":2},\"colour\":{\"c\":1},\"string\":{\"s\":\"x\"}}")]
+    [InlineData("{\"int\":{\"a\":1,\"b\":2},\"string\":{\"s\":\"x\",\"cut\":12")]
+    public void A_damaged_file_keeps_every_entry_that_can_be_read(string content)
+    {
+        var path = _data.Write(PreferenceStore.FileName, content);
+        var p = Fresh(out var host);
+
+        Assert.Equal((1, 2, "x"), (p.GetInt("a"), p.GetInt("b"), p.GetString("s")));
+        Assert.False(p.HasKey("bad"));
+        Assert.False(p.HasKey("cut"));
+        Assert.Contains(host.LogSink.Of(LogLevel.Warning), m => m.Contains("damaged"));
+        Assert.False(File.Exists(path));
+        Assert.True(p.Save());
+        Assert.Equal(2, Fresh(out _).GetInt("b"));
+    }
 }
