@@ -1,0 +1,129 @@
+using Kestrana.Engine;
+using Kestrana.Toolkit;
+
+namespace Kestrana.Framework.Resources;
+
+/// <summary>
+/// Loads one texture into a texture widget, or one atlas into a sprite widget, while it is
+/// enabled. Lifecycle: OnEnable runs <see cref="Load"/>; OnDisable runs <see cref="Unload"/>,
+/// which also frees every asset nothing references any more. Every failure is one error line in
+/// the log and leaves the target empty.
+/// </summary>
+public class ResourcesLoaderDeprecated : Component
+{
+    /// <summary>Receives a texture.</summary>
+    public TextureWidget? TargetTexture;
+
+    /// <summary>Receives an atlas.</summary>
+    public SpriteWidget? TargetSprite;
+
+    /// <summary>The asset's path under the resources root, without extension.</summary>
+    public string PathForLoading = string.Empty;
+
+    /// <summary>The asset's project path, from which <see cref="UpdatePathForLoad"/> forms <see cref="PathForLoading"/>.</summary>
+    public string FullPath = string.Empty;
+
+    /// <summary>The result of the last <see cref="UpdatePathForLoad"/>.</summary>
+    public PathStatus CurrentPathStatus = PathStatus.EmptyPath;
+
+    private Texture? _loadedTexture;
+    private Atlas? _loadedTemplate;
+
+    /// <summary>The kind of asset loaded: a texture, or an atlas when a sprite target is set.</summary>
+    public Type? TypeOfResource { get; private set; }
+
+    /// <summary>True when a texture or a sprite target is set.</summary>
+    public bool TextureOrSpriteAssigned() => Exists(TargetTexture) || Exists(TargetSprite);
+
+    /// <summary>Picks the kind of asset from the targets; the sprite target wins when both are set.</summary>
+    public void InitTypeOfResource()
+    {
+        if (Exists(TargetTexture)) TypeOfResource = typeof(Texture);
+        if (Exists(TargetSprite)) TypeOfResource = typeof(Atlas);
+    }
+
+    /// <summary>Loads the asset at <see cref="PathForLoading"/> into the target (the texture target first).</summary>
+    public void Load()
+    {
+        InitTypeOfResource();
+        string prefix = "ResourcesLoaderDeprecated on " + Name;
+        if (!TextureOrSpriteAssigned())
+        {
+            Engine.Log.Error(prefix + ": set TargetTexture or TargetSprite.");
+            return;
+        }
+        if (string.IsNullOrEmpty(PathForLoading))
+        {
+            Engine.Log.Error(prefix + ": get correct PathForLoading.");
+            return;
+        }
+        if (Exists(TargetTexture))
+        {
+            _loadedTexture = ResourcesWrapper.Load(Engine, PathForLoading);
+            if (_loadedTexture is not null) TargetTexture!.MainTexture = _loadedTexture;
+            else Engine.Log.Error(prefix + ": Can not load Texture. Get correct PathForLoading.");
+            return;
+        }
+        _loadedTemplate = Engine.Resources.Load<Atlas>(PathForLoading);
+        if (_loadedTemplate is not null) TargetSprite!.Atlas = _loadedTemplate;
+        else Engine.Log.Error(prefix + ": Can not load the atlas template. Get correct PathForLoading.");
+    }
+
+    /// <summary>Empties the target, releases what was loaded and frees every asset nothing references.</summary>
+    public void Unload()
+    {
+        if (Exists(TargetTexture)) TargetTexture!.MainTexture = null;
+        else if (Exists(TargetSprite)) TargetSprite!.Atlas = null;
+        if (_loadedTexture is not null) ResourcesWrapper.UnloadAsset(Engine, _loadedTexture);
+        _loadedTexture = null;
+        _loadedTemplate = null;
+        foreach (var root in Engine.Scene.FindAll<UIRoot>(includeInactive: true)) root.DiscardCachedBatches();
+        Engine.Resources.UnloadUnusedAssets();
+        GC.Collect();
+    }
+
+    /// <summary>Forms <see cref="PathForLoading"/> from <see cref="FullPath"/>: the part after the first "Resources" folder, without extension.</summary>
+    public void UpdatePathForLoad()
+    {
+        string full = (FullPath ?? string.Empty).Replace('\\', '/');
+        if (full.Length == 0)
+        {
+            PathForLoading = string.Empty;
+            CurrentPathStatus = PathStatus.EmptyPath;
+            return;
+        }
+        int slash = full.LastIndexOf('/');
+        var pieces = slash < 0 ? Array.Empty<string>() : full[..slash].Split('/');
+        string fileName = full[(slash + 1)..];
+        int at = Array.IndexOf(pieces, "Resources");
+        if (at < 0)
+        {
+            Engine.Log.Error("ResourcesLoaderDeprecated on " + Name + " Please place the file " + fileName + " inside the 'Resources' folder");
+            PathForLoading = string.Empty;
+            CurrentPathStatus = PathStatus.OutsideOfResources;
+            return;
+        }
+        PathForLoading = string.Concat(pieces.Skip(at + 1).Select(p => p + "/")) + Path.GetFileNameWithoutExtension(fileName);
+        CurrentPathStatus = PathStatus.CorrectPath;
+    }
+
+    /// <summary>Empties both targets.</summary>
+    public void RemoveResourceFromInspector()
+    {
+        if (Exists(TargetTexture)) TargetTexture!.MainTexture = null;
+        if (Exists(TargetSprite)) TargetSprite!.Atlas = null;
+    }
+
+    /// <summary>Puts a texture into the texture target, or an atlas into the sprite target.</summary>
+    public void SetResource(object? resource)
+    {
+        if (resource is Texture t && Exists(TargetTexture)) TargetTexture!.MainTexture = t;
+        if (resource is Atlas a && Exists(TargetSprite)) TargetSprite!.Atlas = a;
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Load();
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Unload();
+}
