@@ -9,6 +9,7 @@ public static class Program
         new SpritesSdlBenchmark(),
         new StartupBenchmark(),
         new PiecesDragBenchmark(),
+        new TaskCreationBenchmark(),
         new ToolkitGalleryBenchmark(),
         new ToolkitPanelsBenchmark(),
     };

@@ -57,7 +57,8 @@ public sealed class PuzzlePieceLookTests : IDisposable
     {
         var piece = Piece(1f);
         piece.LoadTruecolorTexture(MemoryLoader.Gradient(200, 120, "cat"), new Vector2(500, 200), Shaders.Truecolor);
-        var px = piece.View!.MainTexture!.GetPixels()!;
+        Assert.Equal((Shaders.Truecolor, "cat_part_4"), (piece.View!.Material!.ShaderName, piece.View.MainTexture!.Name));
+        var px = piece.View.ComposedTexture!.GetPixels()!;
         foreach (var (x, y) in new[] { (1, 0), (10, 5), (99, 59) })
         {
             int o = (y * 100 + x) * 4;

@@ -47,6 +47,7 @@ public class PuzzlePiece : Component
         if (!HasView(nameof(LoadSinglecolorTexture))) return;
         var texture = LoadPieceTexture(keepPixels: false);
         View!.MainTexture = texture;
+        View.Material = new Material(Shaders.Unlit);
         View.Pivot = Pivot.TopLeft;
         if (texture is not null)
         {
@@ -58,30 +59,28 @@ public class PuzzlePiece : Component
 
     /// <summary>
     /// Dresses the piece with the part of the answer picture it covers, cut out by its own image:
-    /// the true-colour shader's colours come from <paramref name="answer"/> at the piece's texture
-    /// coordinates times the scale plus the offset below, its transparency from the piece image.
-    /// The piece is two resource pixels larger each way than in single colour.
+    /// the true-colour shader takes its colours from <paramref name="answer"/> ("_ColoredTex") at
+    /// the piece's texture coordinates times the scale plus the offset below, its transparency from
+    /// the piece image. The piece is two resource pixels larger each way than in single colour.
     /// </summary>
     public void LoadTruecolorTexture(Texture? answer, Vector2 answerOffset, string shader)
     {
         if (!HasView(nameof(LoadTruecolorTexture))) return;
         var texture = LoadPieceTexture(keepPixels: true);
-        Texture? shown = texture;
+        var material = new Material(shader);
         if (texture is not null && answer is not null)
         {
             float w = texture.Width, h = texture.Height, aw = answer.Width, ah = answer.Height;
-            var scale = new Vector2(w / aw, h / ah);
+            material.SetTexture(Shaders.ColoredTexProperty, answer);
+            material.SetTextureScale(Shaders.ColoredTexProperty, new Vector2(w / aw, h / ah));
             // From the piece's top-left corner, measured from the picture's top-left with y down,
             // to texture coordinates that run upward from the picture's bottom-left corner.
-            var offset = new Vector2((InitialPoint.X - answerOffset.X) / aw, (answerOffset.Y + ah - h - InitialPoint.Y) / ah);
-            shown = Shaders.Find(shader) == Shaders.Truecolor ? TruecolorComposer.Compose(texture, answer, scale, offset) : null;
-            if (shown is null)
-            {
-                Engine.Log.Warning($"PuzzlePiece.LoadTruecolorTexture: {ImageName} can not be coloured with {shader}; it shows its own image.");
-                shown = texture;
-            }
+            material.SetTextureOffset(Shaders.ColoredTexProperty, new Vector2(
+                (InitialPoint.X - answerOffset.X) / aw,
+                (answerOffset.Y + ah - h - InitialPoint.Y) / ah));
         }
-        View!.MainTexture = shown;
+        View!.Material = material;
+        View.MainTexture = texture;
         View.Pivot = Pivot.TopLeft;
         if (texture is not null)
         {

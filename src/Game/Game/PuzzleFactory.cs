@@ -1,0 +1,360 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Kestrana.Engine;
+using Kestrana.Framework.Application;
+using Kestrana.Framework.Extensions;
+using Kestrana.Framework.Layout;
+using Kestrana.Framework.Resources;
+
+namespace Kestrana.Puzzles.Game;
+
+/// <summary>
+/// Owns the puzzle catalogue and creates tasks from it. Lifecycle: Awake reads the catalogue once
+/// and the category list; <see cref="Init"/> selects a category and picture, <see cref="IncreaseIndex"/>
+/// and <see cref="DecreaseIndex"/> step with wrap-around and remember the index per category, and
+/// <see cref="CreateTask"/> builds the current picture's pieces under <see cref="PiecesContainer"/>,
+/// placed, dressed and scattered.
+/// </summary>
+public class PuzzleFactory : Component
+{
+    private static readonly Vector2 s_defaultPuzzleLayoutSize = new(1250, 750);
+
+    /// <summary>Template of one piece: its root carries a <see cref="PuzzlePiece"/> whose View is a texture widget.</summary>
+    public SceneObject? PuzzlePieceTemplate;
+
+    /// <summary>Resizing coefficient of the shipped puzzle images (r).</summary>
+    public float ResourcesResizingCoeff = 1f;
+
+    /// <summary>Parent of the piece objects; set by the game page.</summary>
+    public SceneObject? PiecesContainer;
+
+    /// <summary>Category of the current picture.</summary>
+    public string? CurrentCategory;
+
+    /// <summary>Lowest drawing depth given to a new piece.</summary>
+    public int PieceMinDepth = 10;
+
+    /// <summary>Number of columns of the scatter grid.</summary>
+    public int CountColumns = 2;
+
+    /// <summary>Resource path of the catalogue.</summary>
+    public string JsonFilename = "JSON/puzzles";
+
+    /// <summary>Path of the puzzle scaling rules file.</summary>
+    public string PuzzlesScalingRules = "./Assets/Resources/PuzzlesScalingRules.json";
+
+    /// <summary>File name of a piece image: {0} the picture name, {1} the piece number from 1.</summary>
+    public string PieceFileNameTemplate = "{0}_part_{1}";
+
+    /// <summary>Folder of the piece images; the category name and "/" follow it.</summary>
+    public string PieceFolder = "Images/Puzzles/";
+
+    /// <summary>Shader of true-colour pieces.</summary>
+    public string ColoredPiecesShader = "Unlit/Transparent Colored Truecolor";
+
+    private readonly List<PuzzleModel> _puzzles = new();
+    private List<PuzzleModel> _currentPuzzles = new();
+    private int _puzzleIndex;
+    private List<CategoryModel> _allCategories = new();
+
+    /// <summary>Layout size in resource pixels; set when a catalogue is read.</summary>
+    public static Vector2 PuzzleLayoutSize { get; set; } = s_defaultPuzzleLayoutSize;
+
+    /// <summary>Layout size in design pixels.</summary>
+    public static Vector2 DefaultPuzzleLayoutSize => s_defaultPuzzleLayoutSize;
+
+    /// <summary>The whole catalogue in file order.</summary>
+    public IReadOnlyList<PuzzleModel> Puzzles => _puzzles;
+
+    /// <summary>The pictures of the current category, in catalogue order.</summary>
+    public IReadOnlyList<PuzzleModel> CurrentPuzzles => _currentPuzzles;
+
+    /// <summary>Index of the current picture within <see cref="CurrentPuzzles"/>.</summary>
+    public int PuzzleIndex => _puzzleIndex;
+
+    /// <summary>The current picture, or null when the category has none.</summary>
+    public PuzzleModel? CurrentPuzzle => _puzzleIndex >= 0 && _puzzleIndex < _currentPuzzles.Count ? _currentPuzzles[_puzzleIndex] : null;
+
+    /// <summary>Puts the shared layout size back to its default (tests).</summary>
+    public static void Reset() => PuzzleLayoutSize = s_defaultPuzzleLayoutSize;
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        ReadJson();
+        _allCategories = CategoryModel.GetCategories();
+    }
+
+    /// <summary>Selects a category and, when a name is given, a picture by name; otherwise the category's stored index.</summary>
+    public void Init(string category, string? puzzleName)
+    {
+        if (!_allCategories.Exists(c => c.InternalName == category))
+        {
+            // The category stays as it was too: pieces and the stored index follow CurrentCategory,
+            // so taking the unknown name would load the old pictures from a folder that does not exist.
+            Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, "PuzzleFactory.CurrentCategory: incorrect category - {0}", category));
+            return;
+        }
+        CurrentCategory = category;
+        _currentPuzzles = _puzzles.FindAll(p => p.Category == category);
+        if (string.IsNullOrEmpty(puzzleName))
+        {
+            _puzzleIndex = GameOptions()?.GetLastPuzzleIndex(category) ?? 0;
+        }
+        else
+        {
+            for (int i = 0; i < _currentPuzzles.Count; i++)
+            {
+                if (_currentPuzzles[i].Name == puzzleName) _puzzleIndex = i;
+            }
+        }
+        NormalizePuzzleIndex();
+    }
+
+    /// <summary>Steps to the next picture of the category, wrapping to the first, and stores the index.</summary>
+    public void IncreaseIndex()
+    {
+        _puzzleIndex++;
+        NormalizePuzzleIndex();
+        SaveLastPuzzleIndex(CurrentCategory ?? string.Empty, _puzzleIndex);
+    }
+
+    /// <summary>Steps to the previous picture of the category, wrapping to the last, and stores the index.</summary>
+    public void DecreaseIndex()
+    {
+        _puzzleIndex--;
+        NormalizePuzzleIndex();
+        SaveLastPuzzleIndex(CurrentCategory ?? string.Empty, _puzzleIndex);
+    }
+
+    /// <summary>Wraps an index past the end to 0 and a negative one to the last picture.</summary>
+    public void NormalizePuzzleIndex()
+    {
+        if (_puzzleIndex >= _currentPuzzles.Count) _puzzleIndex = 0;
+        else if (_puzzleIndex < 0) _puzzleIndex = _currentPuzzles.Count - 1;
+    }
+
+    /// <summary>Stores a category's last picture index in the game's options.</summary>
+    public void SaveLastPuzzleIndex(string category, int puzzleIndex)
+    {
+        var options = GameOptions();
+        if (options is null)
+        {
+            Engine.Log.Error("PuzzleFactory.SaveLastPuzzleIndex: the game's options are not set.");
+            return;
+        }
+        options.SetLastPuzzleIndex(category, puzzleIndex);
+    }
+
+    /// <summary>
+    /// Creates the current picture's task: one dressed piece per catalogue piece under
+    /// <see cref="PiecesContainer"/>, each knowing its destination, scattered over a shuffled grid
+    /// at the left of the screen. Null (with an error in the log) when there is nothing to create.
+    /// </summary>
+    public PuzzleTask? CreateTask(bool isTruecolorMode, string answerPath)
+    {
+        var model = CurrentPuzzle;
+        if (model is null)
+        {
+            Engine.Log.Error($"PuzzleFactory.CreateTask: the category {CurrentCategory} has no puzzles.");
+            return null;
+        }
+        if (PuzzlePieceTemplate is null || PuzzlePieceTemplate.GetComponent<PuzzlePiece>() is null)
+        {
+            Engine.Log.Error("PuzzleFactory.CreateTask: PuzzlePieceTemplate is not set or has no PuzzlePiece.");
+            return null;
+        }
+
+        var answer = EntryPointBase.ResourcesLoader?.Load<Texture>(answerPath + "/" + model.Name);
+        if (answer is null) Engine.Log.Error($"PuzzleFactory.CreateTask: can not load the answer picture {answerPath}/{model.Name}.");
+        else if (isTruecolorMode) answer.KeepPixels = true;
+
+        // The layout helpers take the screen size once; make sure they have it even without an application.
+        Stretch.Capture(Engine.Screen);
+        float k = Stretch.FindLayoutScaleCoefficient(PuzzleLayoutSize);
+        float r = ResourcesResizingCoeff;
+        int n = model.Pieces.Count;
+        var s = Stretch.ScreenSize;
+        var l = PuzzleLayoutSize;
+        var answerOffset = new Vector2(model.Offset.X * r, model.Offset.Y * r);
+        string folder = PieceFolder + CurrentCategory + "/";
+
+        var pieces = new List<PuzzlePiece>(n);
+        for (int i = 0; i < n; i++)
+        {
+            var p = model.Pieces[i];
+            var piece = InstantiatePiece();
+            if (piece.View is not null) piece.View.Depth = PieceMinDepth + n - 1 - i;
+            piece.DestinationPoint = new Vector2(
+                p.X * r * k + (s.X - k * l.X) * 0.5f - s.X * 0.5f,
+                s.Y * 0.5f - (p.Y * r * k + (s.Y - k * l.Y) * 0.5f));
+            piece.InitialPoint = new Vector2(p.X * r, p.Y * r);
+            piece.IsSnapped = false;
+            piece.ImageName = string.Format(CultureInfo.InvariantCulture, PieceFileNameTemplate, model.Name, i + 1);
+            piece.PieceFolder = folder;
+            piece.ScaleCoefficient = k;
+            if (isTruecolorMode) piece.LoadTruecolorTexture(answer, answerOffset, ColoredPiecesShader);
+            else piece.LoadSinglecolorTexture();
+            pieces.Add(piece);
+        }
+
+        Scatter(pieces);
+        return new PuzzleTask
+        {
+            Category = model.Category,
+            Name = model.Name,
+            Title = model.Title,
+            StoryName = model.StoryName,
+            Offset = model.Offset,
+            AnswerTexture = answer,
+            Pieces = pieces,
+        };
+    }
+
+    /// <summary>
+    /// The scatter grid: columnsCount columns from minPosition.x and rowsCount rows from
+    /// minPosition.y, stepping towards (never reaching) maxPosition, in a shuffled order.
+    /// </summary>
+    public static List<Vector2> GeneratePositions(Vector2 minPosition, Vector2 maxPosition, int rowsCount, int columnsCount, RandomService random)
+    {
+        var positions = new List<Vector2>(Math.Max(rowsCount * columnsCount, 0));
+        if (rowsCount <= 0 || columnsCount <= 0) return positions;
+        float stepX = (maxPosition.X - minPosition.X) / columnsCount;
+        float stepY = (maxPosition.Y - minPosition.Y) / rowsCount;
+        for (int i = 0; i < columnsCount; i++)
+        {
+            for (int j = 0; j < rowsCount; j++) positions.Add(new Vector2(minPosition.X + stepX * i, minPosition.Y + stepY * j));
+        }
+        positions.Shuffle(random);
+        return positions;
+    }
+
+    private void Scatter(List<PuzzlePiece> pieces)
+    {
+        int n = pieces.Count;
+        if (n == 0) return;
+        float h = 0;
+        foreach (var piece in pieces)
+        {
+            if (piece.View is not null) h = Math.Max(h, piece.View.Height);
+        }
+        int columns = CountColumns;
+        if (columns <= 0)
+        {
+            Engine.Log.Error($"PuzzleFactory: CountColumns is {CountColumns}; one column is used.");
+            columns = 1;
+        }
+        int evenCount = n + n % 2;
+        // Rounded up so that every piece has a cell even when the columns do not divide the count.
+        int rows = (evenCount + columns - 1) / columns;
+        float w = Engine.Screen.Width, hs = Engine.Screen.Height;
+        var positions = GeneratePositions(new Vector2(-0.48f * w, 0.35f * hs), new Vector2(-0.15f * w, -0.45f * hs + h), rows, columns, Engine.Random);
+        for (int i = 0; i < n; i++)
+        {
+            var view = pieces[i].View;
+            if (view is not null) view.Transform.LocalPosition = new Vector3(positions[i], 0);
+        }
+    }
+
+    private PuzzlePiece InstantiatePiece()
+    {
+        var copy = Scene!.Instantiate(PuzzlePieceTemplate!, PiecesContainer, false);
+        copy.Transform.LocalScale = Vector3.One;
+        copy.Transform.LocalPosition = Vector3.Zero;
+        return copy.GetComponent<PuzzlePiece>()!;
+    }
+
+    /// <summary>Reads the scaling coefficient and the catalogue; a missing or broken catalogue leaves it empty.</summary>
+    public void ReadJson()
+    {
+        float r = GraphicCoefficient.GetCoefficient(Engine, PuzzlesScalingRules);
+        if (!(r > 0) || float.IsInfinity(r))
+        {
+            Engine.Log.Error($"PuzzleFactory.ReadJson: the scaling coefficient {r} of {PuzzlesScalingRules} is unusable; 1 is used.");
+            r = 1;
+        }
+        PuzzleLayoutSize = s_defaultPuzzleLayoutSize * r;
+        ResourcesResizingCoeff = r;
+
+        var text = EntryPointBase.ResourcesLoader?.Load<TextAsset>(JsonFilename);
+        if (text is null)
+        {
+            Engine.Log.Error("Can not find tasks on " + JsonFilename);
+            return;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(text.Text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object
+                || !document.RootElement.TryGetProperty("puzzles", out var puzzles)
+                || puzzles.ValueKind != JsonValueKind.Array)
+            {
+                Engine.Log.Error($"PuzzleFactory.ReadJson: {JsonFilename} has no \"puzzles\" array; the catalogue is empty.");
+                return;
+            }
+            int index = 0;
+            foreach (var element in puzzles.EnumerateArray())
+            {
+                try
+                {
+                    var model = JsonToPuzzleTask(element);
+                    if (model.Pieces.Count == 0) throw new FormatException("it has no pieces");
+                    _puzzles.Add(model);
+                }
+                catch (Exception e) when (e is FormatException or InvalidOperationException or KeyNotFoundException)
+                {
+                    Engine.Log.Error($"PuzzleFactory.ReadJson: entry {index} of {JsonFilename} is skipped: {e.Message}");
+                }
+                index++;
+            }
+        }
+        catch (JsonException e)
+        {
+            Engine.Log.Error($"PuzzleFactory.ReadJson: {JsonFilename} is not valid JSON ({e.Message}); the catalogue is empty.");
+        }
+    }
+
+    /// <summary>Builds a catalogue record from one element of "puzzles".</summary>
+    public static PuzzleModel JsonToPuzzleTask(JsonElement json)
+    {
+        if (json.ValueKind != JsonValueKind.Object) throw new FormatException("it is not an object");
+        var offset = ReadPoint(Required(json, "offset"), "offset");
+        return new PuzzleModel
+        {
+            Name = ReadString(Required(json, "name"), "name"),
+            Category = ReadString(Required(json, "category"), "category"),
+            Offset = offset,
+            StoryName = json.TryGetProperty("storyName", out var story) && story.ValueKind == JsonValueKind.String ? story.GetString()! : string.Empty,
+            Title = ReadString(Required(json, "title"), "title"),
+            Pieces = JsonToPuzzlePieceArraList(Required(json, "pieces")),
+        };
+    }
+
+    /// <summary>Reads an array of [x, y] arrays into points, in array order.</summary>
+    public static List<Vector2> JsonToPuzzlePieceArraList(JsonElement json)
+    {
+        if (json.ValueKind != JsonValueKind.Array) throw new FormatException("\"pieces\" is not an array");
+        var points = new List<Vector2>(json.GetArrayLength());
+        foreach (var point in json.EnumerateArray()) points.Add(ReadPoint(point, "pieces"));
+        return points;
+    }
+
+    private static JsonElement Required(JsonElement json, string key) =>
+        json.TryGetProperty(key, out var value) ? value : throw new FormatException($"\"{key}\" is missing");
+
+    private static string ReadString(JsonElement json, string key) =>
+        json.ValueKind == JsonValueKind.String ? json.GetString()! : throw new FormatException($"\"{key}\" is not a string");
+
+    private static Vector2 ReadPoint(JsonElement json, string key)
+    {
+        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() < 2
+            || json[0].ValueKind != JsonValueKind.Number || json[1].ValueKind != JsonValueKind.Number)
+        {
+            throw new FormatException($"\"{key}\" holds something other than a pair of numbers");
+        }
+        return new Vector2((float)json[0].GetDouble(), (float)json[1].GetDouble());
+    }
+
+    private static OptionsProvider? GameOptions() => EntryPointBase.Options as OptionsProvider;
+}

@@ -1,0 +1,78 @@
+using Kestrana.Engine;
+using Kestrana.Framework.Application;
+using Kestrana.Framework.Resources;
+using Kestrana.Puzzles.Game;
+using Kestrana.Puzzles.Scenes;
+using Kestrana.Toolkit;
+using Stretch = Kestrana.Framework.Layout.Stretch;
+
+namespace Kestrana.Game.Tests;
+
+/// <summary>Tasks made from the picture files under Fixtures/, through the built-in resource loader.</summary>
+[Collection("Statics")]
+public sealed class PuzzleFactoryFixtureTests : IDisposable
+{
+    private readonly TestHost _host;
+    private readonly PuzzleFactory _factory;
+
+    public PuzzleFactoryFixtureTests()
+    {
+        EntryPointBase.Reset();
+        PuzzleFactory.Reset();
+        Stretch.Reset();
+        _host = new TestHost(new EngineOptions { ResourcesFolder = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Resources") });
+        _host.Start();
+        EntryPointBase.Options = new OptionsProvider(_host.Engine);
+        EntryPointBase.ResourcesLoader = new ResourcesLoaderDefault(_host.Engine);
+        var scene = _host.Engine.Scene;
+        var root = scene.CreateObject("root");
+        root.AddComponent<UIRoot>();
+        var holder = scene.CreateObject("factory", root);
+        holder.SetActive(false);
+        _factory = holder.AddComponent<PuzzleFactory>();
+        _factory.PuzzlePieceTemplate = PuzzlePieceTemplate.Build();
+        _factory.PiecesContainer = scene.CreateObject("pieces", root);
+        holder.SetActive(true);
+    }
+
+    public void Dispose()
+    {
+        EntryPointBase.Reset();
+        PuzzleFactory.Reset();
+        Stretch.Reset();
+    }
+
+    [Fact]
+    public void ATruecolorTaskFromFilesHasEveryPieceColouredFromTheAnswer()
+    {
+        Assert.Equal(new[] { "cat", "dog", "bus" }, _factory.Puzzles.Select(p => p.Name));
+        _factory.Init("animals", "cat");
+        var task = _factory.CreateTask(true, "Images/Puzzles/animals")!;
+        Assert.Equal(4, task.Pieces.Count);
+        foreach (var piece in task.Pieces)
+        {
+            var composed = piece.View!.ComposedTexture;
+            Assert.NotNull(composed);
+            // Texel (10, 5) of piece n shows the answer texel at the piece's place: red = x, green = y.
+            var px = composed!.GetPixels()!;
+            int o = (5 * composed.Width + 10) * 4;
+            Assert.Equal((piece.InitialPoint.X - 500 + 10, piece.InitialPoint.Y - 200 + 5), ((float)px[o], (float)px[o + 1]));
+        }
+        _host.Step();
+        Assert.DoesNotContain(_host.LogSink.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData("broken")]          // a file that is not a picture
+    [InlineData("{0}_part_{1}_x")]  // no such files
+    public void PieceImagesThatDoNotLoadAreLoggedAndTheTaskStillComes(string fileNames)
+    {
+        _factory.Init("animals", "dog");
+        _factory.PieceFileNameTemplate = fileNames;
+        var task = _factory.CreateTask(true, "Images/Puzzles/animals")!;
+        Assert.Equal(5, task.Pieces.Count);
+        Assert.All(task.Pieces, p => Assert.Null(p.View!.MainTexture));
+        Assert.True(_host.LogSink.Contains(LogLevel.Error, "PuzzlePiece: can not load the piece image Images/Puzzles/animals/"));
+        _host.Step();
+    }
+}
