@@ -27,6 +27,7 @@ public sealed class GameEngine
         Scene = new Scene(this);
         Preferences = new PreferenceStore(Log, Platform.DataFolder);
         Resources = new ResourceStore(this);
+        Audio = new AudioMixer(Log);
     }
 
     /// <summary>How the engine was set up.</summary>
@@ -55,6 +56,9 @@ public sealed class GameEngine
 
     /// <summary>Built-in resources, asset packs and templates.</summary>
     public ResourceStore Resources { get; }
+
+    /// <summary>The sound mixer every audio source plays through.</summary>
+    public AudioMixer Audio { get; }
 
     /// <summary>The live scene.</summary>
     public Scene Scene { get; }
@@ -123,6 +127,7 @@ public sealed class GameEngine
     public void RunFrame(TimeSpan delta)
     {
         int steps = Time.BeginFrame(delta);
+        Audio.BeginFrame();
         LastFrameHadInput = Input.Sample();
         if (_pendingFocus is bool f) { _pendingFocus = null; Scene.BroadcastFocus(f); }
         if (_pendingPause is bool p) { _pendingPause = null; Scene.BroadcastPause(p); }

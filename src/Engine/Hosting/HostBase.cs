@@ -24,11 +24,19 @@ public abstract class HostBase : IDisposable
         if (_started) return;
         _started = true;
         Engine.Renderer = CreateRenderer();
+        AudioOutput = CreateAudioOutput();
+        if (AudioOutput is not null && !AudioOutput.Open(Engine.Audio)) AudioOutput = null;
         LoadScene();
     }
 
     /// <summary>Creates the renderer.</summary>
     protected abstract IRenderer CreateRenderer();
+
+    /// <summary>The audio output driven by this host's clock, if any (a device host pulls the mixer itself).</summary>
+    public IAudioOutput? AudioOutput { get; private set; }
+
+    /// <summary>Creates the audio output that advances with the host's frames; none by default.</summary>
+    protected virtual IAudioOutput? CreateAudioOutput() => null;
 
     /// <summary>Builds the scene.</summary>
     protected virtual void LoadScene() => SceneBuilder?.Invoke(Engine);
@@ -38,8 +46,14 @@ public abstract class HostBase : IDisposable
     {
         Start();
         Engine.RunFrame(delta);
+        AudioOutput?.AfterFrame(delta);
     }
 
     /// <summary>Releases the host's devices.</summary>
-    public virtual void Dispose() => GC.SuppressFinalize(this);
+    public virtual void Dispose()
+    {
+        AudioOutput?.Dispose();
+        AudioOutput = null;
+        GC.SuppressFinalize(this);
+    }
 }

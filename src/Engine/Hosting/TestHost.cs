@@ -31,8 +31,14 @@ public class TestHost : HostBase
     /// <summary>The input of the engine.</summary>
     public InputState Input => Engine.Input;
 
+    /// <summary>The silent audio output: advances the mixer by each frame's duration and lists which sources started when.</summary>
+    public NullAudioOutput Audio { get; } = new();
+
     /// <inheritdoc />
     protected override IRenderer CreateRenderer() => Recorder;
+
+    /// <inheritdoc />
+    protected override IAudioOutput? CreateAudioOutput() => Audio;
 
     /// <summary>Runs one frame.</summary>
     public void Step() => RunFrame(FrameDuration);

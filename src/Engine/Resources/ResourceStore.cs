@@ -16,6 +16,7 @@ public sealed class ResourceStore
     private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
     private static readonly string[] TextExtensions = [".txt", ".json", ".bytes", ".xml", ".csv"];
     private static readonly string[] FontExtensions = [".ttf", ".otf"];
+    private static readonly string[] SoundExtensions = [".wav"];
 
     private readonly GameEngine _engine;
     private readonly Dictionary<Type, Func<ResourceStore, string, Asset?>> _loaders = new();
@@ -33,6 +34,7 @@ public sealed class ResourceStore
         RegisterLoader(static (s, p) => s.Load<Texture>(p) is { } t ? new Sprite(t, Path.GetFileName(p)) : null);
         RegisterLoader(static (s, p) => s.LoadBytes(p, TextExtensions) is { } b ? new TextAsset(b, Path.GetFileName(p)) : null);
         RegisterLoader(static (s, p) => s.LoadFont(p));
+        RegisterLoader(static (s, p) => s.LoadClip(p));
     }
 
     /// <summary>The resources folder.</summary>
@@ -275,6 +277,15 @@ public sealed class ResourceStore
         var texture = ImageDecoder.Decode(bytes, Path.GetFileName(path), out var error);
         if (texture is null) Log.Error($"Resources: the image {path} could not be decoded: {error}");
         return texture;
+    }
+
+    private AudioClip? LoadClip(string path)
+    {
+        var bytes = LoadBytes(path, SoundExtensions);
+        if (bytes is null) return null;
+        var clip = WavDecoder.Decode(bytes, Path.GetFileName(path), out var error);
+        if (clip is null) Log.Error($"Resources: the sound {path} could not be decoded: {error}.");
+        return clip;
     }
 
     private Font? LoadFont(string path)
