@@ -1,0 +1,56 @@
+using System.Globalization;
+using Kestrana.Engine;
+using Kestrana.Framework.Media;
+
+namespace Kestrana.Puzzles.Game;
+
+/// <summary>The game's sound player: praise sounds, the snap and picture sounds, by name below the sounds folder.</summary>
+public class MediaPlayer : MediaPlayerBase
+{
+    /// <summary>Number of praise sounds.</summary>
+    public const int AnswersCount = 10;
+
+    /// <summary>Name of the praise sounds, followed by their number 1 to 10.</summary>
+    public const string AnswerSoundFilename = "Complement/correct";
+
+    /// <summary>The snap sound.</summary>
+    public const string SnapSoundFilename = "Effects/snap";
+
+    /// <summary>Folder of the picture sounds.</summary>
+    public const string PuzzlesSoundsPath = "Puzzles/";
+
+    /// <summary>Creates the player on a root object (which carries the sound sources) with a sounds folder.</summary>
+    public MediaPlayer(SceneObject root, string soundsPath) : base(root, soundsPath)
+    {
+    }
+
+    /// <summary>Plays one of the ten praise sounds, drawn at random.</summary>
+    public void PlayComplementSound()
+    {
+        var random = Root.Scene?.Engine.Random;
+        if (random is null) return;
+        int n = random.Range(1, AnswersCount + 1);
+        PlayCached(AnswerSoundFilename + n.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Plays the snap sound.</summary>
+    public void PlaySnapingSound() => PlayCached(SnapSoundFilename);
+
+    /// <summary>Plays a picture sound from the pictures' sound folder.</summary>
+    public void PlayItemSound(string itemSoundFilename)
+    {
+        string name = PuzzlesSoundsPath + itemSoundFilename;
+        Root.Scene?.Engine.Log.Info("play + " + name);
+        PlayCached(name);
+    }
+
+    // Starts the cached source directly, without setting its position first (unlike PlaySound).
+    // A muted player stays silent.
+    private void PlayCached(string name)
+    {
+        if (!NameSoundMap.ContainsKey(name)) LoadSound(name);
+        if (!NameSoundMap.TryGetValue(name, out var source) || !EngineObject.Exists(source)) return;
+        if (IsMuted) return;
+        source.Play();
+    }
+}

@@ -1,0 +1,51 @@
+using Kestrana.Engine;
+using Kestrana.Framework.Application;
+using Kestrana.Puzzles.Game;
+
+namespace Kestrana.Game.Tests;
+
+[Collection("Statics")]
+public sealed class MediaPlayerTests : IDisposable
+{
+    private readonly TestHost _host = new();
+    private readonly MemoryLoader _loader = new();
+    private readonly MediaPlayer _player;
+
+    public MediaPlayerTests()
+    {
+        EntryPointBase.Reset();
+        EntryPointBase.ResourcesLoader = _loader;
+        _host.Start();
+        for (int n = 0; n <= 11; n++) _loader.Assets[$"Sounds/Complement/correct{n}"] = Clip($"correct{n}", 0.3);
+        _loader.Assets["Sounds/Effects/snap"] = Clip("snap", 0.1);
+        _loader.Assets["Sounds/Puzzles/animals/cat"] = Clip("cat", 0.6);
+        _player = new MediaPlayer(_host.Engine.Scene.CreateObject("sounds"), "Sounds/");
+    }
+
+    public void Dispose() => EntryPointBase.Reset();
+
+    private static AudioClip Clip(string name, double seconds) =>
+        new(name, new float[(int)Math.Round(seconds * AudioMixer.SampleRate)], 1, AudioMixer.SampleRate);
+
+    [Fact]
+    public void PraiseSoundsAreDrawnFromOneToTen()
+    {
+        for (int i = 0; i < 300; i++) _player.PlayComplementSound();
+        var loaded = _loader.Requests.Where(r => r.StartsWith("Sounds/Complement/", StringComparison.Ordinal)).Distinct().OrderBy(r => r.Length).ThenBy(r => r);
+        Assert.Equal(Enumerable.Range(1, 10).Select(n => $"Sounds/Complement/correct{n}").OrderBy(r => r.Length).ThenBy(r => r), loaded);
+    }
+
+    [Fact]
+    public void TheSnapAndPictureSoundsPlayFromTheirFoldersUnlessMuted()
+    {
+        _player.PlaySnapingSound();
+        _player.PlayItemSound("animals/cat");
+        Assert.True(_player.NameSoundMap["Effects/snap"].IsPlaying);
+        Assert.True(_player.NameSoundMap["Puzzles/animals/cat"].IsPlaying);
+        Assert.True(_host.LogSink.Contains(LogLevel.Info, "play + Puzzles/animals/cat"));
+        _player.IsMuted = true;
+        _player.PlaySnapingSound();
+        _player.PlayComplementSound();
+        Assert.All(_player.NameSoundMap.Values, s => Assert.False(s.IsPlaying));
+    }
+}
