@@ -154,4 +154,25 @@ public class PointerTests
         ui.Host.Tap(ui.Host.FromWorld(Vector2.Zero));
         Assert.Equal(new[] { "press True", "press False", "click" }, seen);
     }
+
+    [Fact]
+    public void Two_roots_share_one_event_system_and_the_later_drawn_root_is_on_top()
+    {
+        using var ui = new UiFixture();
+        var overlayObject = ui.Scene.CreateObject("Overlay root");
+        var overlay = overlayObject.AddComponent<UIRoot>();
+        overlay.DrawOrder = 5;
+        var (_, below) = Button(ui, "below", ui.RootObject, 100, Vector2.Zero);
+        var (_, above) = Button(ui, "above", overlayObject, 0, Vector2.Zero);
+        ui.Host.Step();
+        Assert.Same(ui.Root.PointerEvents, overlay.PointerEvents);
+
+        ui.Host.Tap(ui.Host.FromWorld(Vector2.Zero));
+        Assert.Equal(new[] { "press True 1", "press False 1", "click 1" }, above.Events);
+        Assert.Empty(below.Events);
+
+        overlayObject.SetActive(false);
+        ui.Host.Tap(ui.Host.FromWorld(Vector2.Zero));
+        Assert.Equal(3, below.Events.Count);
+    }
 }

@@ -22,7 +22,6 @@ public sealed class UIRoot : Component, IDrawSource
     private readonly List<BoxCollider> _colliders = new();
     private bool _dirty = true;
     private bool _panelSortNeeded;
-    private PointerEvents? _pointers;
 
     /// <summary>Order among the engine's draw sources.</summary>
     [field: Serialized] public int DrawOrder { get; set; }
@@ -54,8 +53,8 @@ public sealed class UIRoot : Component, IDrawSource
     /// <summary>The active colliders under this root.</summary>
     public IReadOnlyList<BoxCollider> Colliders => _colliders;
 
-    /// <summary>The pointer event system of this root.</summary>
-    public PointerEvents PointerEvents => _pointers ??= new PointerEvents(this);
+    /// <summary>The pointer event system of this root's scene (shared by all its roots).</summary>
+    public PointerEvents PointerEvents => PointerEvents.For(Scene ?? throw new InvalidOperationException("The root is not in a scene."));
 
     /// <summary>The screen size in pixels.</summary>
     public Vector2 ScreenSize => Engine.Screen.Size;
@@ -143,6 +142,7 @@ public sealed class UIRoot : Component, IDrawSource
     protected override void OnEnable()
     {
         Engine.AddDrawSource(this);
+        PointerEvents.AddRoot(this);
         _dirty = true;
     }
 
@@ -150,11 +150,15 @@ public sealed class UIRoot : Component, IDrawSource
     protected override void OnDisable()
     {
         Engine.RemoveDrawSource(this);
-        _pointers?.CancelAll();
+        PointerEvents.RemoveRoot(this);
     }
 
     /// <inheritdoc />
-    protected override void Update() => PointerEvents.Process(Engine.Input);
+    protected override void Update()
+    {
+        var events = PointerEvents;
+        if (events.IsPrimary(this)) events.Process(Engine.Input);
+    }
 
     internal void AddPanel(Panel p)
     {

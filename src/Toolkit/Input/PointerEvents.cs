@@ -11,19 +11,42 @@ namespace Kestrana.Toolkit;
 /// pointer moves, drag-out when the pointer leaves it, press(false) on up wherever the pointer is,
 /// and a click when the pointer is released over it without having travelled more than
 /// <see cref="DragThreshold"/> pixels. The mouse also sends hover changes while its button is up.
+/// One instance serves every <see cref="UIRoot"/> of a scene: colliders of a root drawn later
+/// (higher <see cref="UIRoot.DrawOrder"/>) lie above those of earlier roots, and the first root
+/// running hands it the input each frame.
 /// </summary>
 public sealed class PointerEvents
 {
     /// <summary>The id of the mouse pointer.</summary>
     public const int MouseId = -1;
 
-    private readonly UIRoot _root;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, PointerEvents> PerScene = new();
+
+    private readonly Scene _scene;
+    private readonly List<UIRoot> _roots = new();
     private readonly Dictionary<int, PointerState> _pointers = new();
     private SceneObject? _hovered;
     private SceneObject? _selected;
     private bool _hoverKnown;
 
-    internal PointerEvents(UIRoot root) => _root = root;
+    private PointerEvents(Scene scene) => _scene = scene;
+
+    /// <summary>The event system of a scene.</summary>
+    public static PointerEvents For(Scene scene) => PerScene.GetValue(scene, static s => new PointerEvents(s));
+
+    internal void AddRoot(UIRoot root)
+    {
+        if (!_roots.Contains(root)) _roots.Add(root);
+    }
+
+    internal void RemoveRoot(UIRoot root)
+    {
+        _roots.Remove(root);
+        if (_roots.Count == 0) CancelAll();
+    }
+
+    /// <summary>True for the root that hands the input over each frame (the first one running).</summary>
+    internal bool IsPrimary(UIRoot root) => _roots.Count > 0 && ReferenceEquals(_roots[0], root);
 
     /// <summary>How far (pixels) a pointer may travel between down and up for the release to count as a click.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -65,18 +88,22 @@ public sealed class PointerEvents
     {
         BoxCollider? best = null;
         HitKey bestKey = default;
-        var colliders = _root.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int r = 0; r < _roots.Count; r++)
         {
-            var c = colliders[i];
-            if (!c.IsActiveAndEnabled || c.IsDestroyed || !c.Contains(world)) continue;
-            var panel = FindPanel(c.Transform);
-            if (panel is not null && !panel.WorldClipRect.Contains(world)) continue;
-            var key = KeyOf(c, panel);
-            if (best is null || key.CompareTo(bestKey) > 0)
+            var root = _roots[r];
+            var colliders = root.Colliders;
+            for (int i = 0; i < colliders.Count; i++)
             {
-                best = c;
-                bestKey = key;
+                var c = colliders[i];
+                if (!c.IsActiveAndEnabled || c.IsDestroyed || !c.Contains(world)) continue;
+                var panel = FindPanel(c.Transform);
+                if (panel is not null && !panel.WorldClipRect.Contains(world)) continue;
+                var key = KeyOf(c, panel, root.DrawOrder, r);
+                if (best is null || key.CompareTo(bestKey) > 0)
+                {
+                    best = c;
+                    bestKey = key;
+                }
             }
         }
         return best;
@@ -84,7 +111,7 @@ public sealed class PointerEvents
 
     internal void Process(InputState input)
     {
-        var half = _root.ScreenSize / 2;
+        var half = _scene.Engine.Screen.Size / 2;
         var touches = input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
@@ -198,7 +225,7 @@ public sealed class PointerEvents
                 }
                 catch (Exception e)
                 {
-                    _root.Engine.Log.Error($"{c.GetType().Name} on {target.Name}: {kind} handler failed: {e}");
+                    _scene.Engine.Log.Error($"{c.GetType().Name} on {target.Name}: {kind} handler failed: {e}");
                 }
             }
         }
@@ -221,12 +248,12 @@ public sealed class PointerEvents
         return null;
     }
 
-    private static HitKey KeyOf(BoxCollider c, Panel? panel)
+    private static HitKey KeyOf(BoxCollider c, Panel? panel, int rootOrder, int rootIndex)
     {
         var widget = c.SceneObject.GetComponent<Widget>();
         int depth = widget?.Depth ?? MaxChildDepth(c.Transform, int.MinValue);
         long order = widget?.CreationOrder ?? c.CreationOrder;
-        return new HitKey(panel?.Depth ?? int.MinValue, panel?.CreationOrder ?? 0, depth, order);
+        return new HitKey(rootOrder, rootIndex, panel?.Depth ?? int.MinValue, panel?.CreationOrder ?? 0, depth, order);
     }
 
     private static int MaxChildDepth(Transform t, int max)
@@ -252,11 +279,15 @@ public sealed class PointerEvents
         public bool Dragged;
     }
 
-    private readonly record struct HitKey(int PanelDepth, long PanelOrder, int WidgetDepth, long Order) : IComparable<HitKey>
+    private readonly record struct HitKey(int RootOrder, int RootIndex, int PanelDepth, long PanelOrder, int WidgetDepth, long Order) : IComparable<HitKey>
     {
         public int CompareTo(HitKey o)
         {
-            int c = PanelDepth.CompareTo(o.PanelDepth);
+            int c = RootOrder.CompareTo(o.RootOrder);
+            if (c != 0) return c;
+            c = RootIndex.CompareTo(o.RootIndex);
+            if (c != 0) return c;
+            c = PanelDepth.CompareTo(o.PanelDepth);
             if (c != 0) return c;
             c = PanelOrder.CompareTo(o.PanelOrder);
             if (c != 0) return c;
