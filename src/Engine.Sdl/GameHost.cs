@@ -30,7 +30,13 @@ public class GameHost : HostBase
     private long _frameIndex;
 
     /// <summary>Creates the host; nothing opens until <see cref="HostBase.Start"/> or <see cref="Run"/>.</summary>
-    public GameHost(EngineOptions options, SdlOptions sdl) : base(options) => Sdl = sdl;
+    public GameHost(EngineOptions options, SdlOptions sdl) : base(options)
+    {
+        Sdl = sdl;
+        var mixer = Engine.Audio;
+        AudioMix = mixer.Mix;
+        AudioBusy = () => mixer.ActiveVoices > 0;
+    }
 
     /// <summary>The backend options.</summary>
     public SdlOptions Sdl { get; }
@@ -50,11 +56,14 @@ public class GameHost : HostBase
     /// <summary>The audio device, once the first frame is on screen (null when audio is off).</summary>
     public SdlAudioDevice? AudioDevice { get; private set; }
 
-    /// <summary>Fills the audio device's samples; set before the first frame to hear anything.</summary>
+    /// <summary>Fills the audio device's samples (the engine's mixer unless replaced before the first frame).</summary>
     public SdlAudioDevice.AudioMix? AudioMix { get; set; }
 
-    /// <summary>True while something is audible or scheduled, so the device is pulled and the loop stays awake.</summary>
+    /// <summary>True while something is audible or scheduled (by default: the mixer has voices), so the device is pulled and the loop stays awake.</summary>
     public Func<bool>? AudioBusy { get; set; }
+
+    /// <summary>The clock that advances the mixer with the frames when no device pulls it (headless, no audio, no device).</summary>
+    public NullAudioOutput? SilentOutput { get; private set; }
 
     /// <summary>Called before each frame with its index (0 for the first); input scripts feed the frame here.</summary>
     public event Action<long>? BeforeFrame;
@@ -91,6 +100,17 @@ public class GameHost : HostBase
         };
         Engine.Log.Info($"Window {Engine.Screen.Width}x{Engine.Screen.Height} on {SDL_GetCurrentVideoDriver()}, renderer {Window.RendererName}.");
         return SdlRenderer;
+    }
+
+    /// <summary>Without a device the mixer follows the frames, so sounds still start and end on time, silently.</summary>
+    protected override IAudioOutput? CreateAudioOutput() => Sdl.Audio && !Sdl.Headless ? null : SilentOutput = new NullAudioOutput();
+
+    /// <inheritdoc />
+    public override void RunFrame(TimeSpan delta)
+    {
+        base.RunFrame(delta);
+        // A device that could not open leaves the clock to us (HostBase drives the one it created).
+        if (SilentOutput is not null && !ReferenceEquals(SilentOutput, AudioOutput)) SilentOutput.AfterFrame(delta);
     }
 
     /// <summary>Maps a point in window pixels from the top-left (as a user sees it) to engine pixels from the bottom-left.</summary>
@@ -193,6 +213,11 @@ public class GameHost : HostBase
     {
         AudioDevice = new SdlAudioDevice(Engine.Log, span => AudioMix?.Invoke(span));
         if (AudioDevice.IsOpen) Engine.Log.Info($"Audio on {AudioDevice.DriverName}, {SdlAudioDevice.SampleRate} Hz.");
+        else
+        {
+            SilentOutput = new NullAudioOutput();
+            SilentOutput.Open(Engine.Audio);
+        }
         // Nothing plays yet: release the device until something does.
         AudioDevice.Suspend();
     }

@@ -13,10 +13,10 @@ namespace Kestrana.Engine.Sdl;
 public sealed unsafe class SdlAudioDevice : IDisposable
 {
     /// <summary>Sample rate of the device stream.</summary>
-    public const int SampleRate = 48000;
+    public const int SampleRate = AudioMixer.SampleRate;
 
     /// <summary>Interleaved channels of the device stream.</summary>
-    public const int Channels = 2;
+    public const int Channels = AudioMixer.Channels;
 
     private readonly Log _log;
     private readonly AudioMix _mix;

@@ -61,6 +61,33 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void A_press_is_heard_through_the_sound_device()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kestrana-e2e", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string script = Path.Combine(dir, "press.txt");
+        string raw = Path.Combine(dir, "sound.raw");
+        File.WriteAllText(script, "10 mouse down 640 400\n11 mouse up 640 400\n45 quit\n");
+        try
+        {
+            var disk = new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = raw };
+            using var game = GameProcess.Start(_x.Display, null, disk, "--input", script);
+            Assert.Equal(0, game.WaitForExit());
+            Assert.True(game.HasLine("Audio on disk"), string.Join('\n', game.Lines));
+            var bytes = File.ReadAllBytes(raw);
+            var samples = new float[bytes.Length / 4];
+            Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 4);
+            // The pop peaks near 0.4 (times the fade); silence would be all zeros.
+            float peak = samples.Length == 0 ? 0 : samples.Max(MathF.Abs);
+            Assert.True(peak > 0.1f && peak <= 0.4f, $"peak {peak} over {samples.Length} samples");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [WindowFact]
     public void Two_fingers_pushed_through_the_sdl_queue_arrive_as_two_touches()
     {
         string script = Path.Combine(Path.GetTempPath(), $"kestrana-fingers-{Guid.NewGuid():N}.txt");

@@ -2,7 +2,7 @@ namespace Kestrana.Puzzles.Demo;
 
 /// <summary>
 /// The demo scene's one component: a picture follows each finger and the mouse, each with a
-/// label, and every press leaves a small mark. It draws itself as an <see cref="IDrawSource"/>
+/// label, and every press leaves a small mark and makes a small sound. It draws itself as an <see cref="IDrawSource"/>
 /// and redraws only when something moved.
 /// </summary>
 public sealed class PointerDemo : Component, IDrawSource
@@ -20,6 +20,8 @@ public sealed class PointerDemo : Component, IDrawSource
     private PixelFont _font = null!;
     private Texture _mousePicture = null!;
     private Texture _dot = null!;
+    private AudioSource _sound = null!;
+    private AudioClip _pop = null!;
     private Vector2? _mouse;
     private bool _mouseHeld;
     private bool _dirty = true;
@@ -46,6 +48,8 @@ public sealed class PointerDemo : Component, IDrawSource
         _mousePicture = DemoArt.Ball(128, new Color(1f, 0.85f, 0.2f), "demo-mouse");
         for (int i = 0; i < FingerColors.Length; i++) _fingerPictures[i] = DemoArt.Ball(128, FingerColors[i], $"demo-finger-{i}");
         _dot = DemoArt.Dot(32, "demo-dot");
+        _pop = DemoSounds.Pop();
+        _sound = SceneObject.AddComponent<AudioSource>();
         Engine.AddDrawSource(this);
     }
 
@@ -97,6 +101,7 @@ public sealed class PointerDemo : Component, IDrawSource
 
     private void AddMark(Vector2 at, Color color)
     {
+        _sound.PlayOneShot(_pop);
         if (_marks.Count == MaxMarks) _marks.RemoveAt(0);
         _marks.Add((at, color));
         _dirty = true;

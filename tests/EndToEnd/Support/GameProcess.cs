@@ -37,10 +37,13 @@ public sealed class GameProcess : IDisposable
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Kestrana.Puzzles.dll");
 
     /// <summary>Starts the game with arguments; display null runs it without one.</summary>
-    public static GameProcess Start(string? display, params string[] args) => Start(display, null, args);
+    public static GameProcess Start(string? display, params string[] args) => Start(display, null, null, args);
 
     /// <summary>Starts the game after <paramref name="prepare"/> has filled its fresh data folder.</summary>
-    public static GameProcess Start(string? display, Action<string>? prepare, params string[] args)
+    public static GameProcess Start(string? display, Action<string>? prepare, params string[] args) => Start(display, prepare, null, args);
+
+    /// <summary>Starts the game with extra environment variables (SDL's, say), after preparing its data folder.</summary>
+    public static GameProcess Start(string? display, Action<string>? prepare, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "kestrana-e2e", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -63,6 +66,7 @@ public sealed class GameProcess : IDisposable
         else info.Environment["DISPLAY"] = display;
         info.Environment["XDG_RUNTIME_DIR"] = runtime;
         info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
         var game = new GameProcess(process, dataDir);
         process.ErrorDataReceived += (_, e) => game.Add(e.Data);
