@@ -121,18 +121,7 @@ public sealed class Panel : RectComponent
     }
 
     /// <summary>The panel's parent panel (the nearest one above its object), or null.</summary>
-    public Panel? ParentPanel
-    {
-        get
-        {
-            for (var t = Transform.Parent; t is not null; t = t.Parent)
-            {
-                var p = t.SceneObject.GetComponent<Panel>();
-                if (p is not null) return p;
-            }
-            return null;
-        }
-    }
+    public Panel? ParentPanel => Above(Transform.Parent);
 
     /// <summary>The alpha the panel's widgets are drawn with: its own times its parents'.</summary>
     public float FinalAlpha
@@ -235,6 +224,27 @@ public sealed class Panel : RectComponent
         if (_root is null) Engine.Log.Warning($"Panel on {Name}: there is no UIRoot above it; its widgets are not drawn.");
         _root?.AddPanel(this);
         _seenVersion = -1;
+        // Widgets that already run below take this panel, which is now the nearest one.
+        foreach (var w in SceneObject.GetComponentsInChildren<Widget>()) if (!ReferenceEquals(w.Panel, this)) w.Rejoin();
+    }
+
+    /// <summary>The nearest enabled panel on a transform or above it.</summary>
+    internal static Panel? Above(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.Components)
+                if (c is Panel p && p.Enabled && !p.IsDestroyed) return p;
+        }
+        return null;
+    }
+
+    /// <summary>Registers with a root that appeared above the panel after it was enabled.</summary>
+    internal void AttachRoot(UIRoot root)
+    {
+        if (_root is not null || !IsActiveAndEnabled) return;
+        _root = root;
+        root.AddPanel(this);
     }
 
     /// <inheritdoc />
@@ -242,6 +252,9 @@ public sealed class Panel : RectComponent
     {
         _root?.RemovePanel(this);
         _root = null;
+        // With only the component switched off, its widgets go on drawing in the panel above.
+        if (SceneObject.IsLive && SceneObject.ActiveInHierarchy)
+            foreach (var w in _widgets.ToArray()) w.Rejoin();
     }
 
     /// <inheritdoc />

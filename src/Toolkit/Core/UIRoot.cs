@@ -144,6 +144,9 @@ public sealed class UIRoot : Component, IDrawSource
         Engine.AddDrawSource(this);
         PointerEvents.AddRoot(this);
         _dirty = true;
+        // Panels and colliders that ran before the root existed join it now.
+        foreach (var p in SceneObject.GetComponentsInChildren<Panel>()) p.AttachRoot(this);
+        foreach (var c in SceneObject.GetComponentsInChildren<BoxCollider>()) c.AttachRoot(this);
     }
 
     /// <inheritdoc />

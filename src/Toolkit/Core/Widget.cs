@@ -278,13 +278,14 @@ public abstract class Widget : RectComponent
         _panel = null;
     }
 
-    private Panel? FindPanel()
+    private Panel? FindPanel() => Panel.Above(Transform);
+
+    /// <summary>Joins the nearest panel again (a panel above was enabled or disabled).</summary>
+    internal void Rejoin()
     {
-        for (var t = Transform; t is not null; t = t.Parent)
-        {
-            var p = t.SceneObject.GetComponent<Panel>();
-            if (p is not null) return p;
-        }
-        return null;
+        if (!IsActiveAndEnabled) return;
+        if (ReferenceEquals(FindPanel(), _panel)) return;
+        LeavePanel();
+        JoinPanel();
     }
 }

@@ -62,6 +62,14 @@ public sealed class BoxCollider : Component
 
     internal long CreationOrder => _creationOrder;
 
+    /// <summary>Registers with a root that appeared above the collider after it was enabled.</summary>
+    internal void AttachRoot(UIRoot root)
+    {
+        if (_root is not null || !IsActiveAndEnabled) return;
+        _root = root;
+        root.AddCollider(this);
+    }
+
     /// <summary>True when the world point lies in the box (edges included).</summary>
     public bool Contains(Vector2 world)
     {

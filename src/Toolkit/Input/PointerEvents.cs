@@ -238,15 +238,7 @@ public sealed class PointerEvents
 
     private static bool Exists(SceneObject? o) => o is not null && !o.IsDestroyed;
 
-    private static Panel? FindPanel(Transform t)
-    {
-        for (var x = t; x is not null; x = x.Parent)
-        {
-            var p = x.SceneObject.GetComponent<Panel>();
-            if (p is not null) return p;
-        }
-        return null;
-    }
+    private static Panel? FindPanel(Transform t) => Panel.Above(t);
 
     private static HitKey KeyOf(BoxCollider c, Panel? panel, int rootOrder, int rootIndex)
     {
