@@ -28,6 +28,7 @@ public sealed class GameEngine
         Preferences = new PreferenceStore(Log, Platform.DataFolder);
         Resources = new ResourceStore(this);
         Audio = new AudioMixer(Log);
+        Physics = new PhysicsWorld(this);
     }
 
     /// <summary>How the engine was set up.</summary>
@@ -59,6 +60,9 @@ public sealed class GameEngine
 
     /// <summary>The sound mixer every audio source plays through.</summary>
     public AudioMixer Audio { get; }
+
+    /// <summary>The 2D physics world, stepped on the fixed step.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The live scene.</summary>
     public Scene Scene { get; }

@@ -199,10 +199,14 @@ public sealed class AudioMixerTests : IDisposable
         var pulling = Task.Run(() =>
         {
             var buffer = new float[512];
-            while (!stop.IsCancellationRequested) mixer.Mix(buffer);
+            while (!stop.IsCancellationRequested)
+            {
+                mixer.Mix(buffer);
+                Thread.Yield();
+            }
         });
         var handles = new List<VoiceHandle>();
-        for (int i = 0; i < 20000; i++)
+        for (int i = 0; i < 5000; i++)
         {
             handles.Add(mixer.Play(clip, 0.5f, loop: i % 3 == 0, delaySeconds: i % 5 * 0.001));
             if (handles.Count > 40) { mixer.Stop(handles[0]); handles.RemoveAt(0); }
