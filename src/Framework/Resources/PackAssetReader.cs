@@ -6,6 +6,7 @@ namespace Kestrana.Framework.Resources;
 internal static class PackAssetReader
 {
     private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
+    private static readonly string[] SoundExtensions = [".wav"];
 
     /// <summary>The asset, or null when the entry is not of that kind or cannot be decoded.</summary>
     public static T? Read<T>(AssetPack pack, string entry, Log log) where T : class
@@ -16,6 +17,7 @@ internal static class PackAssetReader
         bool image = ImageExtensions.Contains(ext);
         if ((type == typeof(Texture) || type == typeof(Sprite)) && !image) return null;
         if (type == typeof(TextAsset) && image) return null;
+        if (type == typeof(AudioClip) && !SoundExtensions.Contains(ext)) return null;
 
         var bytes = pack.ReadBytes(entry);
         if (bytes is null)
@@ -34,6 +36,12 @@ internal static class PackAssetReader
             return type == typeof(Sprite) ? new Sprite(texture, name) as T : texture as T;
         }
         if (type == typeof(TextAsset)) return new TextAsset(bytes, name) as T;
+        if (type == typeof(AudioClip))
+        {
+            var clip = WavDecoder.Decode(bytes, name, out var error);
+            if (clip is null) log.Error($"ResourcesLoader: the sound {entry} of the pack {pack.Name} could not be decoded: {error}");
+            return clip as T;
+        }
         if (type == typeof(Font)) return Font.FromBytes(bytes, name) as T;
         return null;
     }

@@ -72,6 +72,27 @@ internal sealed class ResourceFixture : IDisposable
         return png.ToArray();
     }
 
+    /// <summary>A mono 16-bit PCM WAV of silence.</summary>
+    public static byte[] Wav(int frames, int rate = 48000)
+    {
+        var m = new MemoryStream();
+        var w = new BinaryWriter(m);
+        w.Write(Encoding.ASCII.GetBytes("RIFF"));
+        w.Write(36 + frames * 2);
+        w.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write(Encoding.ASCII.GetBytes("data"));
+        w.Write(frames * 2);
+        w.Write(new byte[frames * 2]);
+        return m.ToArray();
+    }
+
     private static void Chunk(Stream s, string type, byte[] data)
     {
         var len = new byte[4];

@@ -138,6 +138,21 @@ public class ResourcesLoaderDataFolderTests
         loader.Unload(null);
     }
 
+    [Fact]
+    public void SoundsLoadFromPacksAndABrokenOneIsALoggedNull()
+    {
+        using var f = new ResourceFixture();
+        f.AddPack("sounds",
+            ("Assets/Resources/Sounds/Effects/broken.wav", Text("RIFF....")),
+            ("Assets/Resources/Sounds/Effects/snap.wav", ResourceFixture.Wav(4800)));
+        var loader = new ResourcesLoaderDataFolder(f.Engine);
+        loader.LoadBundles(new[] { "sounds" }, false);
+
+        Assert.Equal(0.1f, loader.Load<AudioClip>("Sounds/Effects/snap")!.Length, 0.001f);
+        Assert.Null(loader.Load<AudioClip>("Sounds/Effects/broken"));
+        Assert.Contains(f.Log.Of(LogLevel.Error), m => m.Contains("broken.wav", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("assets/resources/images/dog.png", 1)]
     [InlineData("Assets/Resources/Images/Dog", 1)]
