@@ -4,5 +4,5 @@ namespace Kestrana.Puzzles.Game;
 public interface IModule
 {
     /// <summary>Gives the page the host's tasks manager.</summary>
-    void SetTasksManager(TasksManagerBase tasksManager);
+    void SetTasksManager(KestranaTasksManager tasksManager);
 }

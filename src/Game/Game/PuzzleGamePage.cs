@@ -1,0 +1,442 @@
+using System.Numerics;
+using Kestrana.Engine;
+using Kestrana.Framework.Animations;
+using Kestrana.Framework.Application;
+using Kestrana.Framework.Extensions;
+using Kestrana.Framework.Input;
+using Kestrana.Framework.Layout;
+using Kestrana.Framework.Resources;
+using Kestrana.Toolkit;
+
+namespace Kestrana.Puzzles.Game;
+
+/// <summary>
+/// The page on which the child plays. Each frame the pointer reporter's list arrives: a new finger
+/// takes the topmost loose piece under it, moving fingers move their pieces, and a held piece that
+/// has come within the snap distance snaps with a sound. When every piece is placed the answer
+/// cross-fades in, a praise sound plays, the title shows and the name is spoken; then the tasks
+/// manager is told the picture is finished. Lifecycle: Start (first frame) sets up the label and,
+/// alone, the ribbon and the tap-to-hear handlers; OnNavigatedTo selects the category and loads
+/// the task; OnNavigatedFrom stops the sounds and lets go of every finger.
+/// </summary>
+public class PuzzleGamePage : GamePageBase
+{
+    /// <summary>Duration of the answer cross-fade in milliseconds.</summary>
+    public int AnimationDurationMilliseconds = 2000;
+
+    /// <summary>Which pointer holds which piece.</summary>
+    public Dictionary<int, PuzzlePiece> ActivePointersPiecesMap = new();
+
+    /// <summary>Shows the title of the solved picture.</summary>
+    public LabelWidget? AnswerLabel;
+
+    /// <summary>The answer picture (the coloured whole picture).</summary>
+    public TextureWidget? AnswerLayoutTexture;
+
+    /// <summary>The group of the next and previous buttons.</summary>
+    public SceneObject? NextPrevButtons;
+
+    /// <summary>The pieces container; its local space is the screen about its centre.</summary>
+    public SceneObject? PiecesContainer;
+
+    /// <summary>Pointer input over the play area.</summary>
+    public PointerManipulationReporter? PointerManipulationReporter;
+
+    /// <summary>The catalogue and task factory.</summary>
+    public PuzzleFactory? PuzzleFactory;
+
+    /// <summary>The layout size used to place the pictures and scale the snap distance.</summary>
+    public Vector2 PuzzleLayoutSize = new(1250, 750);
+
+    /// <summary>The layout picture.</summary>
+    public TextureWidget? PuzzleLayoutTexture;
+
+    /// <summary>Font of the answer label.</summary>
+    public Font? Font;
+
+    /// <summary>Answer label font size at 640 x 480.</summary>
+    public int FontSize = 80;
+
+    /// <summary>Snap distance in layout design pixels.</summary>
+    public float SnapEpsilonDefault = 55;
+
+    [Serialized] private bool _animationRun;
+    private Storyboard? _backgroundAnimation;
+    private Storyboard? _piecesAlphaAnimation;
+    [Serialized] private bool _canSoundPuzzleName = true;
+    [Serialized] private string? _categoryName;
+    private PuzzleTask? _currentPuzzleTask;
+    [Serialized] private bool _isFirstPiece;
+    [Serialized] private string _layoutTypeSuffix = "_layout";
+    [Serialized] private float _scaledSnapEpsilon;
+    private DispatcherTimer? _soundPlayTimer;
+
+    /// <summary>The task on screen, or null.</summary>
+    public PuzzleTask? CurrentPuzzleTask => _currentPuzzleTask;
+
+    /// <summary>True while the answer cross-fade runs.</summary>
+    public bool IsAnswerAnimationRunning => _animationRun;
+
+    /// <summary>True when no spoken name is playing.</summary>
+    public bool CanSoundPuzzleName => _canSoundPuzzleName;
+
+    /// <summary>The current category.</summary>
+    public string? CategoryName => _categoryName;
+
+    private static OptionsProvider? GameOptions => EntryPointBase.Options as OptionsProvider;
+
+    private static MediaPlayer? Player => EntryPointBase.MediaPlayer as MediaPlayer;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        base.Start();
+        if (AnswerLabel != null)
+        {
+            var s = Stretch.ScreenSize;
+            int size = (int)(FontSize * Math.Max(s.X / 640f, s.Y / 480f));
+            AnswerLabel!.Font = Font;
+            AnswerLabel.Height = size;
+            AnswerLabel.FontSize = size;
+        }
+        if (!KestranaTasksManager.IsDefault()) return;
+        MakeClickable(AnswerLabel);
+        MakeClickable(AnswerLayoutTexture);
+    }
+
+    /// <inheritdoc />
+    public override void OnNavigatedTo(object? arg)
+    {
+        base.OnNavigatedTo(arg);
+        KestranaTasksManager.SetPageBase(this);
+        _categoryName = KestranaTasksManager.GetCategory(arg);
+        if (!KestranaTasksManager.IsDefault()) StretchPlayAreaToTop();
+        var screen = Stretch.ScreenSize;
+        _scaledSnapEpsilon = SnapEpsilonDefault * Math.Min(screen.X / PuzzleLayoutSize.X, screen.Y / PuzzleLayoutSize.Y);
+        _canSoundPuzzleName = true;
+        if (PointerManipulationReporter != null)
+        {
+            PointerManipulationReporter!.Manipulated -= OnPointerManipulation;
+            PointerManipulationReporter.Manipulated += OnPointerManipulation;
+        }
+        SelectCategory(_categoryName);
+        Engine.Log.Info("Category:" + _categoryName);
+        KestranaTasksManager.SetNavigationButtons(new[] { NextPrevButtons, HomeButton }, Scene, Position.LeftTop);
+    }
+
+    /// <inheritdoc />
+    public override void OnNavigatedFrom()
+    {
+        _canSoundPuzzleName = false;
+        Player?.StopAllSounds();
+        Player?.Clear();
+        if (PointerManipulationReporter != null) PointerManipulationReporter!.Manipulated -= OnPointerManipulation;
+        ActivePointersPiecesMap.Clear();
+        base.OnNavigatedFrom();
+    }
+
+    /// <inheritdoc />
+    public override void NextTask()
+    {
+        PuzzleFactory?.IncreaseIndex();
+        LoadPuzzleTask();
+    }
+
+    /// <inheritdoc />
+    public override void PrevTask()
+    {
+        PuzzleFactory?.DecreaseIndex();
+        LoadPuzzleTask();
+    }
+
+    /// <summary>Switches to a category; also the ribbon's callback.</summary>
+    public void SelectCategory(string? category)
+    {
+        _categoryName = category;
+        string puzzleName = KestranaTasksManager.GetPuzzle(category);
+        if (PuzzleFactory == null)
+        {
+            Engine.Log.Error("PuzzleGamePage: no PuzzleFactory is set.");
+            return;
+        }
+        PuzzleFactory!.Init(category ?? string.Empty, puzzleName);
+        PuzzleFactory.PiecesContainer = PiecesContainer;
+        _layoutTypeSuffix = GameOptions?.DisplayInnerBordes ?? true ? "_layout" : "_outline";
+        // An unknown category is logged by the factory, which keeps its selection: the pictures
+        // then come from the category it still has.
+        if (!string.IsNullOrEmpty(PuzzleFactory.CurrentCategory)) _categoryName = PuzzleFactory.CurrentCategory;
+        LoadPuzzleTask();
+    }
+
+    /// <summary>Loads the current picture of the factory as the task on screen.</summary>
+    public void LoadPuzzleTask()
+    {
+        UnloadPuzzleTask();
+        _isFirstPiece = true;
+        if (PuzzleFactory == null) return;
+        string folder = "Images/Puzzles/" + _categoryName;
+        _currentPuzzleTask = PuzzleFactory!.CreateTask(GameOptions?.TruecolorMode ?? false, folder);
+        if (_currentPuzzleTask is null) return;
+        string name = _currentPuzzleTask.Name;
+        if (AnswerLayoutTexture != null) TextureWidgetExtendedMethods.LoadTexture(AnswerLayoutTexture, folder + "/" + name);
+        if (PuzzleLayoutTexture != null) TextureWidgetExtendedMethods.LoadTexture(PuzzleLayoutTexture, folder + "/" + name + _layoutTypeSuffix);
+        SetAnswerImagePosition(PuzzleLayoutTexture);
+        SetAnswerImagePosition(AnswerLayoutTexture);
+        SetAnswerImageSize(PuzzleLayoutTexture);
+        SetAnswerImageSize(AnswerLayoutTexture);
+        DestroyStoryboard(ref _backgroundAnimation);
+        if (PuzzleLayoutTexture != null) PuzzleLayoutTexture!.Color = Color.White;
+        Engine.Resources.UnloadUnusedAssets();
+    }
+
+    /// <summary>Removes the task on screen: its pieces, its pictures and its animations.</summary>
+    public void UnloadPuzzleTask()
+    {
+        bool alone = KestranaTasksManager.IsDefault();
+        if (alone) Player?.StopAllSounds();
+        NextPrevButtons?.SetActive(alone);
+        if (AnswerLabel != null) AnswerLabel!.Text = string.Empty;
+        if (AnswerLayoutTexture != null) { AnswerLayoutTexture!.Depth = 1; AnswerLayoutTexture.Alpha = 0; }
+        if (PuzzleLayoutTexture != null) { PuzzleLayoutTexture!.Depth = 2; PuzzleLayoutTexture.Alpha = 1; }
+        StopStoryboard(_backgroundAnimation);
+        StopStoryboard(_piecesAlphaAnimation);
+        _animationRun = false;
+        if (_currentPuzzleTask is null) return;
+        // A finger may still hold a piece of this task: its entry goes with the task, so the
+        // piece is never moved or snapped once it is gone.
+        foreach (var id in ActivePointersPiecesMap.Where(e => _currentPuzzleTask.Pieces.Contains(e.Value)).Select(e => e.Key).ToList())
+            ActivePointersPiecesMap.Remove(id);
+        if (_currentPuzzleTask.Pieces.Count > 0)
+        {
+            foreach (var piece in _currentPuzzleTask.Pieces)
+            {
+                if (piece == null || piece.View == null) continue;
+                piece.View!.MainTexture = null;
+                piece.View = null;
+            }
+            PiecesContainer.RemoveAllChild();
+        }
+        var loader = EntryPointBase.ResourcesLoader;
+        if (AnswerLayoutTexture?.MainTexture is Texture answer) { AnswerLayoutTexture.MainTexture = null; loader?.Unload(answer); }
+        if (PuzzleLayoutTexture?.MainTexture is Texture layout) { PuzzleLayoutTexture.MainTexture = null; loader?.Unload(layout); }
+        _currentPuzzleTask = null;
+        Engine.Resources.UnloadUnusedAssets();
+    }
+
+    /// <summary>Listener of the pointer reporter: once per frame with the frame's pointers.</summary>
+    public void OnPointerManipulation(object sender, List<Pointer> pointers)
+    {
+        if (pointers.Count == 0) return;
+        RemoveUpPointers(pointers);
+        AddNewActivePointers(pointers);
+        MoveActivePieces(pointers);
+    }
+
+    /// <summary>Lets go of the pieces whose fingers went up; releasing never snaps.</summary>
+    public void RemoveUpPointers(List<Pointer> pointers)
+    {
+        foreach (var p in pointers)
+            if (p.Action == PointerActionEnum.Up) ActivePointersPiecesMap.Remove(p.Id);
+    }
+
+    /// <summary>Gives each new finger the topmost loose piece under it that no other finger holds.</summary>
+    public void AddNewActivePointers(List<Pointer> pointers)
+    {
+        if (_currentPuzzleTask is null) return;
+        var ids = ActivePointersPiecesMap.Keys.ToHashSet();
+        foreach (var p in pointers)
+        {
+            if (ids.Contains(p.Id) || p.Action is not (PointerActionEnum.Down or PointerActionEnum.Move)) continue;
+            if (ActivePointersPiecesMap.ContainsKey(p.Id)) continue;
+            var held = ActivePointersPiecesMap.Values.ToHashSet();
+            var candidate = _currentPuzzleTask.Pieces
+                .Select((piece, index) => (piece, index))
+                .Where(x => x.piece != null && x.piece.View != null && !x.piece.IsSnapped && !held.Contains(x.piece))
+                .OrderByDescending(x => x.piece.View!.Depth).ThenBy(x => x.index)
+                .Select(x => x.piece)
+                .FirstOrDefault(piece => piece.IsPointerNearly(p));
+            if (candidate is null) continue;
+            ActivePointersPiecesMap[p.Id] = candidate;
+            UpdatedPiecesDepth(candidate);
+            candidate.HookDelta = candidate.GetDelta(p.Position);
+            if (NextPrevButtons != null && NextPrevButtons!.ActiveSelf) NextPrevButtons.SetActive(false);
+        }
+    }
+
+    /// <summary>Raises a piece to the top and renumbers all depths from 10, keeping their order.</summary>
+    public void UpdatedPiecesDepth(PuzzlePiece activePiece)
+    {
+        if (_currentPuzzleTask is null || activePiece.View == null) return;
+        var pieces = _currentPuzzleTask.Pieces.Where(x => x != null && x.View != null).ToList();
+        int max = pieces.Max(x => x.View!.Depth);
+        activePiece.View!.Depth = max + 1;
+        int depth = 10;
+        foreach (var piece in pieces.Select((piece, index) => (piece, index)).OrderBy(x => x.piece.View!.Depth).ThenBy(x => x.index).Select(x => x.piece).ToList())
+            piece.View!.Depth = depth++;
+    }
+
+    /// <summary>Moves the held pieces with their fingers, snapping those already near their place.</summary>
+    public void MoveActivePieces(List<Pointer> pointers)
+    {
+        var ids = ActivePointersPiecesMap.Keys.ToHashSet();
+        foreach (var p in pointers)
+        {
+            if (p.Action != PointerActionEnum.Move || !ids.Contains(p.Id)) continue;
+            if (!ActivePointersPiecesMap.TryGetValue(p.Id, out var piece) || piece == null || piece.View == null) continue;
+            if (piece.IsNearlyDestinationPosition(_scaledSnapEpsilon))
+            {
+                piece.Snap();
+                if ((GameOptions?.HideBackground ?? false) && _isFirstPiece)
+                {
+                    _isFirstPiece = false;
+                    StartBackgroundAnimation();
+                }
+                Player?.PlaySnapingSound();
+                if (_currentPuzzleTask != null && _currentPuzzleTask.IsPuzzleSolved()) ShowAnswer(AnimationDurationMilliseconds);
+                ActivePointersPiecesMap.Remove(p.Id);
+            }
+            else piece.MoveTo(p.Position + piece.HookDelta);
+        }
+    }
+
+    /// <summary>Fades the layout picture out over 3 s (the hardest level, after the first snap).</summary>
+    public void StartBackgroundAnimation()
+    {
+        DestroyStoryboard(ref _backgroundAnimation);
+        var board = SceneObject.AddComponent<Storyboard>();
+        var fade = new DoubleAnimation { From = 1f, To = 0f, Duration = TimeSpan.FromSeconds(3) };
+        fade.Tick += (_, value) => { if (PuzzleLayoutTexture != null) PuzzleLayoutTexture!.Color = new Color(1, 1, 1, value); };
+        board.Children.Add(fade);
+        board.Completed += (_, _) => board.DestroyComponent();
+        _backgroundAnimation = board;
+        board.Begin();
+    }
+
+    /// <summary>Cross-fades the answer in over the pieces and the layout, with a praise sound.</summary>
+    public void ShowAnswer(float durationMilisec)
+    {
+        if (KestranaTasksManager.IsDefault()) NextPrevButtons?.SetActive(true);
+        if (AnswerLayoutTexture != null) AnswerLayoutTexture!.Depth = 3;
+        if (_animationRun) return;
+        _animationRun = true;
+        var board = SceneObject.AddComponent<Storyboard>();
+        var fade = new DoubleAnimation { From = 0f, To = 1f, Duration = TimeSpan.FromMilliseconds(durationMilisec) };
+        var task = _currentPuzzleTask;
+        fade.Tick += (_, v) =>
+        {
+            if (PuzzleLayoutTexture != null) PuzzleLayoutTexture!.Alpha = 1 - v;
+            if (task != null)
+                foreach (var piece in task.Pieces)
+                    if (piece != null && piece.View != null) piece.View!.Alpha = 1 - v;
+            if (AnswerLayoutTexture != null) AnswerLayoutTexture!.Alpha = v;
+        };
+        board.Children.Add(fade);
+        board.Completed += (_, _) => OnAnswerShown(task);
+        _piecesAlphaAnimation = board;
+        board.Begin();
+        Player?.PlayComplementSound();
+    }
+
+    /// <summary>Speaks the picture's name, then calls the callback once the sound (and any story) is over.</summary>
+    public void SoundPuzzleName(Action? callback = null)
+    {
+        if (!_canSoundPuzzleName || _currentPuzzleTask is null) return;
+        string name = "Puzzles/" + _categoryName + "/" + _currentPuzzleTask.Name;
+        var player = Player;
+        player?.PlaySound(name);
+        _canSoundPuzzleName = false;
+        var d = player?.GetSoundDuration(name) ?? TimeSpan.Zero;
+        d = KestranaTasksManager.AddStorySound(d, _currentPuzzleTask.StoryName);
+        if (_soundPlayTimer != null)
+        {
+            _soundPlayTimer!.Stop();
+            _soundPlayTimer.DestroyComponent();
+        }
+        var timer = SceneObject.AddComponent<DispatcherTimer>();
+        timer.Interval = d;
+        timer.IsLooped = false;
+        timer.DestroyOnDisable = true;
+        timer.Tick += (_, _) =>
+        {
+            _canSoundPuzzleName = true;
+            callback?.Invoke();
+        };
+        _soundPlayTimer = timer;
+        timer.Begin();
+    }
+
+    /// <summary>Tap on the title or the answer picture: says the name again once the picture is solved.</summary>
+    public void SoundNameIfPuzzleSolved(object? sender, EventArgs args)
+    {
+        if (_currentPuzzleTask != null && _currentPuzzleTask.IsPuzzleSolved()) SoundPuzzleName();
+    }
+
+    /// <summary>Puts a picture's top-left corner on the task's layout offset.</summary>
+    public void SetAnswerImagePosition(TextureWidget? texture)
+    {
+        if (texture == null || _currentPuzzleTask is null) return;
+        float u = LayoutFit();
+        var o = _currentPuzzleTask.Offset;
+        texture!.Transform.LocalPosition = new Vector3(u * (o.X - 0.5f * PuzzleLayoutSize.X), -u * (o.Y - 0.5f * PuzzleLayoutSize.Y), 0);
+    }
+
+    /// <summary>Sizes a picture to the layout picture's texture, fitted to the screen.</summary>
+    public void SetAnswerImageSize(TextureWidget? texture)
+    {
+        if (texture == null || PuzzleLayoutTexture?.MainTexture is not Texture layout) return;
+        float u = LayoutFit();
+        float r = PuzzleFactory?.ResourcesResizingCoeff ?? 1f;
+        texture!.Width = (int)(u / r * layout.Width);
+        texture.Height = (int)(u / r * layout.Height);
+    }
+
+    private void OnAnswerShown(PuzzleTask? task)
+    {
+        SoundPuzzleName(KestranaTasksManager.OnGameFinish);
+        if (AnswerLabel != null && task != null)
+        {
+            AnswerLabel!.Text = task.Title;
+            float gap = AnswerLayoutTexture == null ? float.MaxValue : Math.Abs(AnswerLayoutTexture!.Transform.LocalPosition.X - AnswerLabel.Transform.LocalPosition.X);
+            AnswerLabel.Width = (int)Math.Min(gap, AnswerLabel.PrintedSize.X);
+        }
+        _animationRun = false;
+    }
+
+    private float LayoutFit()
+    {
+        var s = Stretch.ScreenSize;
+        return Math.Min(s.X / PuzzleLayoutSize.X, s.Y / PuzzleLayoutSize.Y);
+    }
+
+    private void StretchPlayAreaToTop()
+    {
+        if (PointerManipulationReporter == null) return;
+        var widget = PointerManipulationReporter!.GetComponent<Widget>();
+        if (widget is null) return;
+        widget.TopAnchor.Target = SceneObject.Transform;
+        widget.TopAnchor.Relative = 1;
+        widget.TopAnchor.Absolute = 0;
+        widget.UpdateAnchors();
+        PointerManipulationReporter.UIPanel?.SetDirty();
+    }
+
+    private void MakeClickable(Widget? widget)
+    {
+        if (widget == null) return;
+        var obj = widget!.SceneObject;
+        if (obj.GetComponent<BoxCollider>() is null) obj.AddComponent<BoxCollider>();
+        var listener = obj.GetComponent<EventListener>() ?? obj.AddComponent<EventListener>();
+        listener.Click += (_, _) => SoundNameIfPuzzleSolved(obj, EventArgs.Empty);
+    }
+
+    private static void StopStoryboard(Storyboard? board)
+    {
+        if (board != null) board!.Stop();
+    }
+
+    private static void DestroyStoryboard(ref Storyboard? board)
+    {
+        if (board != null) board!.DestroyComponent();
+        board = null;
+    }
+}
