@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Kestrana.Engine.Sdl;
 using Kestrana.Puzzles.Demo;
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Puzzles.Startup;
 
 namespace Kestrana.Puzzles;

@@ -411,13 +411,11 @@ public class PuzzleGamePage : GamePageBase
     private void StretchPlayAreaToTop()
     {
         if (PointerManipulationReporter == null) return;
-        var widget = PointerManipulationReporter!.GetComponent<Widget>();
-        if (widget is null) return;
-        widget.TopAnchor.Target = SceneObject.Transform;
-        widget.TopAnchor.Relative = 1;
-        widget.TopAnchor.Absolute = 0;
-        widget.UpdateAnchors();
-        PointerManipulationReporter.UIPanel?.SetDirty();
+        var panel = PointerManipulationReporter!.UIPanel ?? PointerManipulationReporter.GetComponent<Panel>();
+        if (panel is null) return;
+        panel.TopAnchor.Set(SceneObject.Transform, 1, 0);
+        panel.UpdateAnchors();
+        panel.Refresh();
     }
 
     private void MakeClickable(Widget? widget)
@@ -426,7 +424,7 @@ public class PuzzleGamePage : GamePageBase
         var obj = widget!.SceneObject;
         if (obj.GetComponent<BoxCollider>() is null) obj.AddComponent<BoxCollider>();
         var listener = obj.GetComponent<EventListener>() ?? obj.AddComponent<EventListener>();
-        listener.Click += (_, _) => SoundNameIfPuzzleSolved(obj, EventArgs.Empty);
+        listener.Click += () => SoundNameIfPuzzleSolved(obj, EventArgs.Empty);
     }
 
     private static void StopStoryboard(Storyboard? board)

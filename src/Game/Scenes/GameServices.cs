@@ -1,0 +1,28 @@
+using Kestrana.Engine;
+using Kestrana.Framework.Application;
+using Kestrana.Framework.Layout;
+using Kestrana.Framework.Resources;
+using Kestrana.Puzzles.Game;
+using Kestrana.Toolkit;
+
+namespace Kestrana.Puzzles.Scenes;
+
+/// <summary>
+/// Publishes the services a page needs when it runs without the application component: the
+/// resource loader, the game's options, the sound player and the screen size of the layout helpers.
+/// </summary>
+public static class GameServices
+{
+    /// <summary>Publishes the services and returns the toolkit root that pages are built under.</summary>
+    public static SceneObject Install(GameEngine engine)
+    {
+        Stretch.Capture(engine.Screen);
+        EntryPointBase.ResourcesLoader ??= new ResourcesLoaderDefault(engine);
+        EntryPointBase.Options ??= new OptionsProvider(engine);
+        var root = engine.Scene.CreateObject("UI Root");
+        root.AddComponent<UIRoot>();
+        var sounds = engine.Scene.CreateObject("Sounds");
+        EntryPointBase.MediaPlayer ??= new MediaPlayer(sounds, "Sounds/");
+        return root;
+    }
+}
