@@ -7,6 +7,7 @@ using Kestrana.Framework.Input;
 using Kestrana.Framework.Layout;
 using Kestrana.Framework.Resources;
 using Kestrana.Toolkit;
+using Stretch = Kestrana.Framework.Layout.Stretch;
 
 namespace Kestrana.Puzzles.Game;
 
@@ -305,7 +306,7 @@ public class PuzzleGamePage : GamePageBase
         DestroyStoryboard(ref _backgroundAnimation);
         var board = SceneObject.AddComponent<Storyboard>();
         var fade = new DoubleAnimation { From = 1f, To = 0f, Duration = TimeSpan.FromSeconds(3) };
-        fade.Tick += (_, value) => { if (PuzzleLayoutTexture != null) PuzzleLayoutTexture!.Color = new Color(1, 1, 1, value); };
+        fade.Tick += value => { if (PuzzleLayoutTexture != null) PuzzleLayoutTexture!.Color = new Color(1, 1, 1, value); };
         board.Children.Add(fade);
         board.Completed += (_, _) => board.DestroyComponent();
         _backgroundAnimation = board;
@@ -322,7 +323,7 @@ public class PuzzleGamePage : GamePageBase
         var board = SceneObject.AddComponent<Storyboard>();
         var fade = new DoubleAnimation { From = 0f, To = 1f, Duration = TimeSpan.FromMilliseconds(durationMilisec) };
         var task = _currentPuzzleTask;
-        fade.Tick += (_, v) =>
+        fade.Tick += v =>
         {
             if (PuzzleLayoutTexture != null) PuzzleLayoutTexture!.Alpha = 1 - v;
             if (task != null)

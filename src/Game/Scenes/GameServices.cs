@@ -4,6 +4,7 @@ using Kestrana.Framework.Layout;
 using Kestrana.Framework.Resources;
 using Kestrana.Puzzles.Game;
 using Kestrana.Toolkit;
+using Stretch = Kestrana.Framework.Layout.Stretch;
 
 namespace Kestrana.Puzzles.Scenes;
 
