@@ -21,11 +21,12 @@ public static class BuildCommand
         var speech = new Speech();
         var catalogPath = Path.Combine(o.Resources, "JSON", "puzzles.json");
         var previous = only != null && File.Exists(catalogPath) ? CatalogueFile.Read(catalogPath) : [];
-        if (only == null)
+        // A build starts from empty folders (all of them, or the one category's), so that nothing of an older build lingers.
+        if (only != null && !ContentManifest.SafeName(only)) throw new ArgumentException("--only takes a category name");
+        foreach (var dir in new[] { Path.Combine(o.Resources, "Images", "Puzzles"), Path.Combine(o.Resources, "Sounds", "Puzzles") })
         {
-            // A full build starts from empty folders, so that nothing of an older build lingers.
-            foreach (var dir in new[] { Path.Combine(o.Resources, "Images", "Puzzles"), Path.Combine(o.Resources, "Sounds", "Puzzles") })
-                if (Directory.Exists(dir)) Directory.Delete(dir, true);
+            var target = only == null ? dir : Path.Combine(dir, only);
+            if (Directory.Exists(target)) Directory.Delete(target, true);
         }
         // Pictures are independent, so they are made side by side; the catalogue keeps the manifest's order.
         var made = new PuzzleEntry?[manifest.Puzzles.Count];
@@ -47,17 +48,17 @@ public static class BuildCommand
                 failures.Add($"{e.Category}/{e.Name}: {ex.Message}");
             }
         });
-        foreach (var f in failures.Order(StringComparer.Ordinal)) Console.Error.WriteLine($"error: {f}");
-        if (!failures.IsEmpty) return 1;
+        // The catalogue is written even when some pictures failed, so the rest can be looked at; the exit code tells.
         var entries = made.Where(e => e != null).Select(e => e!).ToList();
         CatalogueFile.Write(catalogPath, entries);
         Console.WriteLine($"catalogue: {entries.Count} pictures");
+        foreach (var f in failures.Order(StringComparer.Ordinal)) Console.Error.WriteLine($"error: {f}");
         if (only == null || o.Get("art") == "true")
         {
             new ArtBuilder { Resources = o.Resources, FontPath = o.Font, EmojiFolder = o.EmojiFolder }.Build();
             if (!noSound) SoundBuilder.Build(o.Resources, speech);
             Attribution.Write(o.Resources, o.EmojiFolder);
         }
-        return 0;
+        return failures.IsEmpty ? 0 : 1;
     }
 }

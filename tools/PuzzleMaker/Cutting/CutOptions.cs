@@ -10,10 +10,10 @@ public sealed record CutOptions
     public int MinShortSide { get; init; } = 80;
 
     /// <summary>Smallest allowed thickness: the diameter of the largest circle inside the piece.</summary>
-    public int MinThickness { get; init; } = 40;
+    public int MinThickness { get; init; } = 56;
 
     /// <summary>Largest allowed piece width, so that the pieces fit the scatter columns.</summary>
-    public int MaxWidth { get; init; } = 290;
+    public int MaxWidth { get; init; } = 280;
 
     /// <summary>Largest allowed piece height.</summary>
     public int MaxHeight { get; init; } = 300;
@@ -25,7 +25,7 @@ public sealed record CutOptions
     public bool Knobs { get; init; } = true;
 
     /// <summary>Number of differently seeded tries before giving up.</summary>
-    public int Attempts { get; init; } = 24;
+    public int Attempts { get; init; } = 12;
 
     /// <summary>Base seed; the same seed gives the same cut.</summary>
     public int Seed { get; init; } = 1;

@@ -15,7 +15,7 @@ public sealed class PuzzleBuilder
     public (int W, int H) MaxSize { get; init; } = (700, 700);
 
     /// <summary>Aimed area of one piece in layout pixels; big enough for small fingers, small enough to fit a scatter column.</summary>
-    public int PieceArea { get; init; } = 40000;
+    public int PieceArea { get; init; } = 50000;
 
     /// <summary>Left edge, in layout pixels, of the second scatter column on the default 1280 x 768 screen.</summary>
     public float SecondColumnX { get; init; } = ((-0.315f * 1280) + 640) / 1.024f;
@@ -49,7 +49,7 @@ public sealed class PuzzleBuilder
                 return Write(result.Value, resourcesRoot, category, name, title, storyName);
             }
         }
-        throw new InvalidOperationException($"{category}/{name}: no cut meets the piece rules; pick another picture or piece count");
+        throw new InvalidOperationException($"{category}/{name}: no cut meets the piece rules ({Diagnose(source, content, (int)Math.Round(w0), (int)Math.Round(h0), pieces)}); pick another picture or piece count");
     }
 
     private (RgbaImage Answer, RgbaImage Coverage, PieceMap Map)? TryBuild(PictureSource source, SKRect content, int w, int h, int count)
@@ -71,6 +71,17 @@ public sealed class PuzzleBuilder
         var map = PieceCutter.Cut(mask, width, height, Cut with { PieceCount = count, MaxWidth = maxWidth });
         if (map == null) return null;
         return (answer, coverage, map);
+    }
+
+    private string Diagnose(PictureSource source, SKRect content, int w, int h, int count)
+    {
+        const int pad = 4;
+        var answer = source.Render(content, w + (2 * pad), h + (2 * pad));
+        var (mask, _) = Silhouette(answer, source.IsOpaque);
+        int maxWidth = Math.Min(Cut.MaxWidth, (int)(Centre.X - ((w + (2 * pad)) / 2f) - SecondColumnX - 8));
+        var options = Cut with { PieceCount = count, MaxWidth = maxWidth };
+        var map = PieceCutter.TryCut(mask, answer.Width, answer.Height, options, options.Seed * 7919);
+        return map == null ? "empty silhouette" : "first try: " + string.Join("; ", PieceCutter.Check(map, options));
     }
 
     /// <summary>The mask that is cut (small gaps closed, crumbs dropped) and the coverage alpha of the pieces and layouts.</summary>
