@@ -190,7 +190,7 @@ public sealed class ScrollView : Component, IPressHandler, IDragHandler
             if (ReferenceEquals(w.SceneObject, SceneObject)) continue;
             foreach (var c in w.WorldCorners)
             {
-                var l = Transform.InverseTransformPoint(c);
+                var l = Plane2D.ToLocal(Transform, new Vector2(c.X, c.Y));
                 if (!any) { x0 = x1 = l.X; y0 = y1 = l.Y; any = true; }
                 x0 = Math.Min(x0, l.X); x1 = Math.Max(x1, l.X);
                 y0 = Math.Min(y0, l.Y); y1 = Math.Max(y1, l.Y);

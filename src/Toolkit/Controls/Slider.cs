@@ -89,7 +89,7 @@ public sealed class Slider : Component, IPressHandler, IDragHandler
             var at = _vertical
                 ? new Vector3((c[0].X + c[2].X) * 0.5f, c[0].Y + (c[2].Y - c[0].Y) * _value, z)
                 : new Vector3(c[0].X + (c[2].X - c[0].X) * _value, (c[0].Y + c[2].Y) * 0.5f, z);
-            if (Vector3.DistanceSquared(_thumb.Position, at) > 1e-6f) _thumb.Position = at;
+            if (Vector3.DistanceSquared(_thumb.Position, at) > 1e-6f) Plane2D.SetWorldPosition(_thumb, new Vector2(at.X, at.Y));
         }
     }
 

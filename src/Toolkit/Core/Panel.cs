@@ -97,8 +97,8 @@ public sealed class Panel : RectComponent
         get
         {
             var world = WorldClipRect;
-            var a = Transform.InverseTransformPoint(new Vector3(world.X, world.Y, 0));
-            var b = Transform.InverseTransformPoint(new Vector3(world.XMax, world.YMax, 0));
+            var a = Plane2D.ToLocal(Transform, new Vector2(world.X, world.Y));
+            var b = Plane2D.ToLocal(Transform, new Vector2(world.XMax, world.YMax));
             return new Vector4((a.X + b.X) * 0.5f, (a.Y + b.Y) * 0.5f, MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
         }
     }
@@ -260,8 +260,8 @@ public sealed class Panel : RectComponent
     /// <inheritdoc />
     protected override void ApplyWorldRect(float left, float bottom, float right, float top)
     {
-        var a = Transform.InverseTransformPoint(new Vector3(left, bottom, 0));
-        var b = Transform.InverseTransformPoint(new Vector3(right, top, 0));
+        var a = Plane2D.ToLocal(Transform, new Vector2(left, bottom));
+        var b = Plane2D.ToLocal(Transform, new Vector2(right, top));
         ClipRegion = new Vector4((a.X + b.X) * 0.5f - _clipOffset.X, (a.Y + b.Y) * 0.5f - _clipOffset.Y, b.X - a.X, b.Y - a.Y);
     }
 

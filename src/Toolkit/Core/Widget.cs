@@ -194,8 +194,8 @@ public abstract class Widget : RectComponent
         var tr = new Vector3(right, top, 0);
         if (parent is not null)
         {
-            bl = parent.InverseTransformPoint(bl);
-            tr = parent.InverseTransformPoint(tr);
+            bl = Plane2D.ToLocal(parent, new Vector2(bl.X, bl.Y));
+            tr = Plane2D.ToLocal(parent, new Vector2(tr.X, tr.Y));
         }
         var scale = Transform.LocalScale;
         float w = (tr.X - bl.X) / (scale.X == 0 ? 1 : scale.X);

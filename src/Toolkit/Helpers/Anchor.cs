@@ -54,7 +54,7 @@ public sealed class Anchor : Component
         var target = new Vector3(world, current.Z);
         // Setting the same place again through the inverse matrix may differ in the last bit,
         // which would make an idle page redraw every frame.
-        if (Vector3.DistanceSquared(current, target) > 1e-6f) Transform.Position = target;
+        if (Vector3.DistanceSquared(current, target) > 1e-6f) Plane2D.SetWorldPosition(Transform, world);
     }
 
     /// <inheritdoc />

@@ -73,7 +73,7 @@ public sealed class BoxCollider : Component
     /// <summary>True when the world point lies in the box (edges included).</summary>
     public bool Contains(Vector2 world)
     {
-        var local = Transform.InverseTransformPoint(new Vector3(world, 0));
+        var local = Plane2D.ToLocal(Transform, world);
         var c = Center;
         var s = Size;
         return MathF.Abs(local.X - c.X) <= s.X * 0.5f && MathF.Abs(local.Y - c.Y) <= s.Y * 0.5f;
