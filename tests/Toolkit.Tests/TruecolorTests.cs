@@ -57,4 +57,25 @@ public class TruecolorTests
         answer.MarkUploaded();
         Assert.Null(TruecolorComposer.Compose(Piece(), answer, Vector2.One, Vector2.Zero));
     }
+
+    [Theory]
+    // piece top-left at answer pixel (px, py) of a 16 x 12 picture, with parts outside the picture too.
+    [InlineData(0, 0)]
+    [InlineData(5, 3)]
+    [InlineData(12, 9)]
+    [InlineData(-2, -1)]
+    public void A_piece_on_whole_texels_copies_what_bilinear_sampling_gives(int px, int py)
+    {
+        var pixels = new byte[16 * 12 * 4];
+        for (int i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i * 37 % 251);
+        var answer = new Texture(16, 12, pixels, "answer", keepPixels: true);
+        var piece = new Texture(6, 4, Enumerable.Repeat((byte)255, 6 * 4 * 4).ToArray(), "piece", keepPixels: true);
+        var scale = new Vector2(6 / 16f, 4 / 12f);
+        var exact = new Vector2(px / 16f, (12 - 4 - py) / 12f);
+        // A shift of a few thousandths of a texel leaves the whole-texel copy for bilinear sampling.
+        var nudged = exact + new Vector2(0.004f / 16, 0.004f / 12);
+        var a = TruecolorComposer.Compose(piece, answer, scale, exact)!.GetPixels()!;
+        var b = TruecolorComposer.Compose(piece, answer, scale, nudged)!.GetPixels()!;
+        for (int i = 0; i < a.Length; i++) Assert.True(Math.Abs(a[i] - b[i]) <= 1, $"byte {i}: {a[i]} vs {b[i]}");
+    }
 }

@@ -21,6 +21,8 @@ public static class TruecolorComposer
         int w = piece.Width, h = piece.Height, aw = colored.Width, ah = colored.Height;
         bool repeat = colored.Wrap == WrapMode.Repeat;
         var output = new byte[w * h * 4];
+        if (TryCopyTexels(pp, cp, w, h, aw, ah, scale, offset, repeat, output))
+            return new Texture(w, h, output, piece.Name + " (truecolor)") { Filter = piece.Filter, Wrap = piece.Wrap };
         for (int y = 0; y < h; y++)
         {
             float v = 1f - (y + 0.5f) / h;
@@ -39,6 +41,33 @@ public static class TruecolorComposer
             }
         }
         return new Texture(w, h, output, piece.Name + " (truecolor)") { Filter = piece.Filter, Wrap = piece.Wrap };
+    }
+
+    // When every sample falls on a texel centre (one piece texel per picture texel, whole-texel
+    // offset: the usual case of a piece cut from its picture) the bilinear weights are 1 and 0, so
+    // the texels are copied directly.
+    private static bool TryCopyTexels(byte[] pp, byte[] cp, int w, int h, int aw, int ah, Vector2 scale, Vector2 offset, bool repeat, byte[] output)
+    {
+        // The sample position is linear in the texel index: fx = ax * x + bx, fy = ay * y + by.
+        double ax = (double)scale.X * aw / w, bx = ((0.5 / w) * scale.X + offset.X) * aw - 0.5;
+        double ay = (double)scale.Y * ah / h, by = (1 - scale.Y + scale.Y * 0.5 / h - offset.Y) * ah - 0.5;
+        const double tolerance = 1e-3;
+        if (Math.Abs(ax - 1) * w > tolerance || Math.Abs(ay - 1) * h > tolerance) return false;
+        if (Math.Abs(bx - Math.Round(bx)) > tolerance || Math.Abs(by - Math.Round(by)) > tolerance) return false;
+        int dx = (int)Math.Round(bx), dy = (int)Math.Round(by);
+        for (int y = 0; y < h; y++)
+        {
+            int sy = Fix(y + dy, ah, repeat);
+            for (int x = 0; x < w; x++)
+            {
+                int o = (y * w + x) * 4, c = (sy * aw + Fix(x + dx, aw, repeat)) * 4;
+                output[o] = cp[c];
+                output[o + 1] = cp[c + 1];
+                output[o + 2] = cp[c + 2];
+                output[o + 3] = pp[o + 3];
+            }
+        }
+        return true;
     }
 
     private static void Sample(byte[] px, int w, int h, float fx, float fy, bool repeat, out float r, out float g, out float b)
