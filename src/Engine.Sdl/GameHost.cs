@@ -14,11 +14,20 @@ namespace Kestrana.Engine.Sdl;
 /// </summary>
 public class GameHost : HostBase
 {
-    /// <summary>Longest frame the game sees: after a stall (a dragged window, a slow disk) it goes on instead of leaping.</summary>
-    public static readonly TimeSpan MaxFrameDelta = TimeSpan.FromMilliseconds(250);
+    /// <summary>
+    /// Longest frame the game sees: after a stall (a dragged window, a slow disk) it goes on instead
+    /// of leaping. It is as long as the fixed steps one frame may run, so both clocks agree.
+    /// </summary>
+    public static readonly TimeSpan MaxFrameDelta = TimeSpan.FromSeconds(GameTime.MaxFixedStepsPerFrame * (double)GameTime.FixedStep);
 
     /// <summary>Longest sleep of an idle loop; frames still run this often (timers, clocks).</summary>
     public const int IdleWaitMs = 100;
+
+    /// <summary>Longest sleep once the game has been idle for <see cref="DeepIdleAfter"/>: still within one frame's fixed steps.</summary>
+    public const int DeepIdleWaitMs = 150;
+
+    /// <summary>How long the game must have been idle before it sleeps longer.</summary>
+    public static readonly TimeSpan DeepIdleAfter = TimeSpan.FromSeconds(3);
 
     private readonly IdleTracker _idle = new();
     private readonly long _createdAt = Stopwatch.GetTimestamp();
@@ -26,6 +35,7 @@ public class GameHost : HostBase
     private const ulong AudioHoldNs = 3_000_000_000;
     private ulong _audioQuietSince;
     private volatile bool _quitFromOutside;
+    private ulong _idleSince;
     private bool _firstFrameLogged;
     private long _frameIndex;
 
@@ -133,9 +143,15 @@ public class GameHost : HostBase
             if (_idle.IsIdle && !Sdl.Headless)
             {
                 IdleFrames++;
-                if (pump.WaitAndPump(IdleWaitMs)) _idle.Wake();
+                if (_idleSince == 0) _idleSince = SDL_GetTicksNS();
+                bool deep = SDL_GetTicksNS() - _idleSince > (ulong)DeepIdleAfter.Ticks * 100;
+                if (pump.WaitAndPump(deep ? DeepIdleWaitMs : IdleWaitMs)) _idle.Wake();
             }
-            else pump.Pump();
+            else
+            {
+                _idleSince = 0;
+                pump.Pump();
+            }
             if (_quitFromOutside) Engine.Platform.Quit();
             if (Engine.Platform.QuitRequested) break;
 
