@@ -80,4 +80,26 @@ public class LayoutTests
         ui.Host.Step();
         Assert.Equal(new Vector2(x, y), new Vector2(o.Transform.Position.X, o.Transform.Position.Y));
     }
+
+    [Fact]
+    public void Anchors_follow_a_moving_target_only_when_asked_to_every_frame_and_idle_stays_clean()
+    {
+        using var ui = new UiFixture();
+        var target = ui.AddTexture("target", ui.RootObject, UiFixture.MakeTexture(2, 2), 0, Vector2.Zero, 100, 100);
+        var follower = ui.AddTexture("follower", ui.RootObject, UiFixture.MakeTexture(2, 2), 0, Vector2.Zero, 10, 10);
+        var once = ui.AddTexture("once", ui.RootObject, UiFixture.MakeTexture(2, 2), 0, Vector2.Zero, 10, 10);
+        follower.SetAnchor(target.Transform, 10, 10, 10, 10);
+        follower.UpdateAnchorsEveryFrame = true;
+        once.SetAnchor(target.Transform, 10, 10, 10, 10);
+        ui.Host.Step(2);
+        Assert.Equal((80, 80), (follower.Width, follower.Height));
+        int changed = ui.Host.Recorder.ChangedFrameCount;
+        ui.Host.Step(3);
+        Assert.Equal(changed, ui.Host.Recorder.ChangedFrameCount);   // re-applying the same anchors changes nothing
+
+        target.Transform.LocalPosition = new Vector3(200, 0, 0);
+        ui.Host.Step();
+        Assert.Equal(200f, follower.Transform.Position.X);
+        Assert.Equal(0f, once.Transform.Position.X);
+    }
 }

@@ -6,8 +6,9 @@ namespace Kestrana.Toolkit;
 /// <summary>
 /// Base of the toolkit's rectangles (<see cref="Widget"/> and <see cref="Panel"/>): a rectangle in
 /// world space (pixels about the screen centre, y up) whose four edges may be anchored to other
-/// transforms. Anchors are applied on the first frame (when the screen is known) and whenever
-/// <see cref="UpdateAnchors"/> is called; an edge without a target stays where it is.
+/// transforms. Anchors are applied on the first frame (when the screen is known), whenever
+/// <see cref="UpdateAnchors"/> is called, and with <see cref="UpdateAnchorsEveryFrame"/> by the
+/// root each frame; an edge without a target stays where it is.
 /// </summary>
 public abstract class RectComponent : Component
 {
@@ -16,6 +17,7 @@ public abstract class RectComponent : Component
     [Serialized] private Transform?[] _anchorTargets = new Transform?[4];
     [Serialized] private float[] _anchorRelative = { 0f, 0f, 1f, 1f };
     [Serialized] private float[] _anchorAbsolute = new float[4];
+    [Serialized] private bool _updateAnchorsEveryFrame;
     private AnchorPoint? _left, _bottom, _right, _top;
 
     internal Transform?[] AnchorTargets => _anchorTargets;
@@ -33,6 +35,13 @@ public abstract class RectComponent : Component
 
     /// <summary>Anchor of the top edge.</summary>
     public AnchorPoint TopAnchor => _top ??= new AnchorPoint(this, SideTop);
+
+    /// <summary>Apply the anchors every frame (after LateUpdate of the others), not only on the first frame.</summary>
+    public bool UpdateAnchorsEveryFrame
+    {
+        get => _updateAnchorsEveryFrame;
+        set => _updateAnchorsEveryFrame = value;
+    }
 
     /// <summary>True when any edge is anchored.</summary>
     public bool IsAnchored

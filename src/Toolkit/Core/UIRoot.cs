@@ -11,6 +11,7 @@ namespace Kestrana.Toolkit;
 /// Lifecycle: Awake adds a <see cref="Panel"/> to its own object when it has none (the panel of
 /// widgets placed directly under the root) and registers the toolkit's resource loaders;
 /// OnEnable registers the draw source; Update dispatches the pointer events of the frame;
+/// LateUpdate applies the anchors of rectangles that follow their targets every frame;
 /// OnDisable unregisters.
 /// </summary>
 public sealed class UIRoot : Component, IDrawSource
@@ -154,6 +155,19 @@ public sealed class UIRoot : Component, IDrawSource
     {
         Engine.RemoveDrawSource(this);
         PointerEvents.RemoveRoot(this);
+    }
+
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        for (int p = 0; p < _panels.Count; p++)
+        {
+            var panel = _panels[p];
+            if (panel.UpdateAnchorsEveryFrame && panel.IsAnchored) panel.UpdateAnchors();
+            var widgets = panel.WidgetList;
+            for (int i = 0; i < widgets.Count; i++)
+                if (widgets[i].UpdateAnchorsEveryFrame && widgets[i].IsAnchored) widgets[i].UpdateAnchors();
+        }
     }
 
     /// <inheritdoc />
