@@ -7,7 +7,7 @@ public class PieceCutterTests
     public static TheoryData<string, int, int, int> Shapes => new()
     {
         { "rectangle", 620, 420, 6 },
-        { "table", 560, 420, 5 },
+        { "table", 560, 320, 5 },
         { "dumbbell", 700, 300, 4 },
     };
 
@@ -43,11 +43,11 @@ public class PieceCutterTests
     [Fact]
     public void TheSameSeedGivesTheSameCut()
     {
-        var mask = SyntheticMasks.Table(560, 420);
+        var mask = SyntheticMasks.Table(560, 320);
         var options = new CutOptions { PieceCount = 5, Seed = 3 };
 
-        var a = PieceCutter.Cut(mask, 560, 420, options);
-        var b = PieceCutter.Cut(mask, 560, 420, options);
+        var a = PieceCutter.Cut(mask, 560, 320, options);
+        var b = PieceCutter.Cut(mask, 560, 320, options);
 
         Assert.NotNull(a);
         Assert.Equal(a.Labels, b!.Labels);

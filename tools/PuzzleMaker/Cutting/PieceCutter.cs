@@ -194,9 +194,20 @@ public static class PieceCutter
             }
             var empty = stats.FirstOrDefault(st => st.Area == 0);
             if (empty == null) return;
-            var largest = stats.OrderByDescending(st => st.Area).First();
-            Split(labels, width, height, largest, empty.Label, rng, scale);
-            GiveStrayBitsAway(labels, width, height, count);
+            // Split the largest piece whose two halves are both good pieces; if none can be split, stop short.
+            bool split = false;
+            foreach (var candidate in stats.Where(st => st.Area > 0).OrderByDescending(st => st.Area))
+            {
+                var trial = (int[])labels.Clone();
+                Split(trial, width, height, candidate, empty.Label, rng, scale);
+                GiveStrayBitsAway(trial, width, height, count);
+                var halves = RegionStats.Measure(trial, width, height, count).Where(st => st.Label == candidate.Label || st.Label == empty.Label).ToList();
+                if (halves.Any(st => st.Area == 0 || st.Components != 1 || st.Thickness < options.MinThickness || st.ShortSide < options.MinShortSide || st.Area < mean * options.MinAreaRatio)) continue;
+                Array.Copy(trial, labels, labels.Length);
+                split = true;
+                break;
+            }
+            if (!split) return;
         }
     }
 
