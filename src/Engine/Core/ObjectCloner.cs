@@ -8,7 +8,7 @@ namespace Kestrana.Engine;
 /// Deep copy of an object sub-tree. Each component is constructed fresh (private state starts
 /// from its initialisers); then its public fields and fields marked <see cref="SerializedAttribute"/>
 /// are copied. References to objects, transforms or components inside the sub-tree point to their
-/// copies, also element by element inside arrays and lists (which are copied, never shared);
+/// copies, also element by element inside arrays, lists and dictionaries (which are copied, never shared);
 /// references outside it (assets, other scene objects) are kept. Delegates and events are not copied.
 /// The copy is detached: hooks run once it is attached to a scene.
 /// </summary>
@@ -80,10 +80,21 @@ public static class ObjectCloner
                 foreach (var item in list) copy.Add(Remap(item, map));
                 return copy;
             }
+            case IDictionary dict when IsGeneric(value, typeof(Dictionary<,>)):
+            {
+                // A dictionary is copied like a list (never shared), keeping its key comparer.
+                var type = value.GetType();
+                var comparer = type.GetProperty("Comparer")!.GetValue(value);
+                var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
+                foreach (DictionaryEntry e in dict) copy[Remap(e.Key, map)!] = Remap(e.Value, map);
+                return copy;
+            }
             default:
                 return value;
         }
     }
+
+    private static bool IsGeneric(object value, Type definition) => value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == definition;
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
