@@ -99,7 +99,7 @@ public class GameHost : HostBase
     /// <summary>Creates the window and renderer and wires the event pump.</summary>
     protected override IRenderer CreateRenderer()
     {
-        Window = new SdlWindow(Sdl, Engine.Screen.Width, Engine.Screen.Height);
+        Window = new SdlWindow(Sdl, Engine.Screen.Width, Engine.Screen.Height, Engine.Log);
         SdlRenderer = new SdlRenderer(Window, Engine.Log);
         Pump = new SdlEventPump(Engine, Window, SdlRenderer);
         Injector = new SdlEventInjector(Window);

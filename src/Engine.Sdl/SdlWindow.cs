@@ -16,7 +16,7 @@ public sealed unsafe class SdlWindow : IDisposable
     private bool _textInput;
 
     /// <summary>Starts SDL video and opens the window and renderer.</summary>
-    public SdlWindow(SdlOptions options, int logicalWidth, int logicalHeight)
+    public SdlWindow(SdlOptions options, int logicalWidth, int logicalHeight, Log? log = null)
     {
         LogicalWidth = logicalWidth;
         LogicalHeight = logicalHeight;
@@ -27,7 +27,14 @@ public sealed unsafe class SdlWindow : IDisposable
         if (_window == null) throw new SdlException("SDL_CreateWindow");
         // Small enough for any desktop, big enough that the picture stays recognisable.
         SDL_SetWindowMinimumSize(_window, Math.Min(320, logicalWidth), Math.Min(192, logicalHeight));
-        _renderer = SDL_CreateRenderer(_window, SdlVideo.RendererFor(options));
+        string? wanted = SdlVideo.RendererFor(options);
+        _renderer = SDL_CreateRenderer(_window, wanted);
+        if (_renderer == null && wanted is not null && !options.Headless)
+        {
+            // A renderer this machine lacks is no reason not to play: SDL picks one that works.
+            log?.Warning($"Renderer \"{wanted}\" is not available ({SDL_GetError()}); using SDL's default.");
+            _renderer = SDL_CreateRenderer(_window, (string?)null);
+        }
         if (_renderer == null)
         {
             string error = SDL_GetError() ?? "";

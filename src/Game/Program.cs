@@ -36,6 +36,7 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine($"Pages: {string.Join(", ", Pages.Names)} (default {Pages.DefaultPage}).");
             return 0;
         }
         return Run(options);
