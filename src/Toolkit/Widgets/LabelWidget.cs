@@ -106,7 +106,10 @@ public class LabelWidget : Widget
     protected override void OnFill(WidgetGeometry geometry)
     {
         Process();
-        if (!Exists(_font) || _lines.Count == 0) return;
+        if (!Exists(_font)) return;
+        // Seen even when there is nothing to draw, or an empty label would refill every frame.
+        _atlasSize = (_font!.Atlas.Width, _font.Atlas.Height);
+        if (_lines.Count == 0) return;
         var font = _font!;
         int size = _printedFontSize;
         var rect = LocalRect;

@@ -181,4 +181,14 @@ public sealed class GamePageTests : IDisposable
             .Where(p => p.GetProperty("category").GetString() == category)
             .Select(p => p.GetProperty("name").GetString()!).ToList();
     }
+
+    [Fact]
+    public void An_idle_page_builds_no_new_frame()
+    {
+        using var game = new GamePageHarness(_data, "animals", level: 1);
+        game.Host.Step(90);
+        int before = game.Host.Recorder.ChangedFrameCount;
+        game.Host.Step(60);
+        Assert.Equal(before, game.Host.Recorder.ChangedFrameCount);
+    }
 }
