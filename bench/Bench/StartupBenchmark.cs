@@ -13,7 +13,7 @@ public sealed class StartupBenchmark : IBenchmark
     public string Name => "startup";
 
     /// <inheritdoc />
-    public string Description => "launch to first presented frame of the game (--runs N --renderer NAME); a window on DISPLAY, else headless";
+    public string Description => "launch to first presented frame of the game (--runs N --renderer NAME --page NAME); a window on DISPLAY, else headless";
 
     /// <inheritdoc />
     public int Run(BenchArgs args)
@@ -21,25 +21,26 @@ public sealed class StartupBenchmark : IBenchmark
         string dll = Path.Combine(AppContext.BaseDirectory, "Kestrana.Puzzles.dll");
         bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         string? renderer = args.Text("renderer");
+        string? page = args.Text("page");
         int runs = args.Int("runs", 10);
         var outside = new List<double>();
         var inside = new List<double>();
         string data = Path.Combine(Path.GetTempPath(), "kestrana-bench-startup");
         for (int i = -1; i < runs; i++)
         {
-            var (wall, reported) = Launch(dll, data, window, renderer);
+            var (wall, reported) = Launch(dll, data, window, renderer, page);
             // The first launch warms the disk cache; it is not counted.
             if (i < 0) continue;
             outside.Add(wall);
             if (reported is double r) inside.Add(r);
         }
-        Console.WriteLine($"{Name}: {(window ? "window on " + Environment.GetEnvironmentVariable("DISPLAY") : "headless")}, renderer {renderer ?? "default"}");
+        Console.WriteLine($"{Name}: {(window ? "window on " + Environment.GetEnvironmentVariable("DISPLAY") : "headless")}, renderer {renderer ?? "default"}, page {page ?? "default"}");
         Console.WriteLine($"launch to first frame (measured by the harness): {Stats.Describe(outside)}");
         if (inside.Count > 0) Console.WriteLine($"launch to first frame (as the game logs it):    {Stats.Describe(inside)}");
         return 0;
     }
 
-    private static (double Wall, double? Reported) Launch(string dll, string data, bool window, string? renderer)
+    private static (double Wall, double? Reported) Launch(string dll, string data, bool window, string? renderer, string? page)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { dll, "--data-dir", data }) info.ArgumentList.Add(a);
@@ -48,6 +49,11 @@ public sealed class StartupBenchmark : IBenchmark
         {
             info.ArgumentList.Add("--renderer");
             info.ArgumentList.Add(renderer);
+        }
+        if (page is not null)
+        {
+            info.ArgumentList.Add("--page");
+            info.ArgumentList.Add(page);
         }
         var done = new TaskCompletionSource<(double, string)>();
         long t0 = Stopwatch.GetTimestamp();
