@@ -78,8 +78,12 @@ public sealed class Texture : Asset
         if (IsDestroyed) return;
         base.Destroy();
         _pixels = null;
-        // The renderer's handle may free its GPU copy when it is disposable.
-        if (RendererData is IDisposable handle) handle.Dispose();
-        RendererData = null;
+        // A disposable renderer handle frees its GPU copy now; any other handle stays for the
+        // renderer, which frees the copies of destroyed textures itself.
+        if (RendererData is IDisposable handle)
+        {
+            handle.Dispose();
+            RendererData = null;
+        }
     }
 }

@@ -147,6 +147,28 @@ public sealed class UnloadUnusedAssetsTests : IDisposable
         Assert.False(((Texture)holder.Inside!).IsDestroyed);
     }
 
+    private sealed class DisposableHandle : IDisposable
+    {
+        public bool Disposed;
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void A_freed_texture_disposes_a_disposable_renderer_handle_and_leaves_any_other_to_the_renderer()
+    {
+        var a = Store.Load<Texture>("Images/kept")!;
+        var b = Store.Load<Texture>("Images/dropped")!;
+        var disposable = new DisposableHandle();
+        var plain = new object();
+        a.RendererData = disposable;
+        b.RendererData = plain;
+        Assert.Equal(2, Store.UnloadUnusedAssets());
+        Assert.True(disposable.Disposed);
+        Assert.Null(a.RendererData);
+        Assert.Same(plain, b.RendererData);
+        Assert.False(b.HasPixels);
+    }
+
     [Fact]
     public void An_unreferenced_built_template_is_dropped_and_built_again()
     {
