@@ -6,7 +6,7 @@ namespace Kestrana.Engine;
 /// (case-insensitively). Opened asset packs are searched after the folder. Object templates built
 /// in code are registered by path. A missing asset loads as null (the caller logs what it needs);
 /// an unreadable one logs an error and loads as null; a path leaving the folder is refused.
-/// <see cref="UnloadUnusedAssets"/> frees every cached asset that nothing live references.
+/// <see cref="UnloadUnusedAssets"/> frees every cached asset that nothing live references. Main thread only.
 /// </summary>
 public sealed class ResourceStore
 {

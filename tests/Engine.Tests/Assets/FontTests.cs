@@ -2,7 +2,7 @@ namespace Kestrana.Engine.Tests;
 
 public sealed class FontTests
 {
-    private static Font Make() => Font.FromBytes(SystemFonts.AnyTrueType(), "sans")!;
+    private static Font Make() => Font.FromBytes(TestFonts.AnyTrueType(), "sans")!;
 
     private static int AlphaSum(Texture atlas, RectF r)
     {
@@ -75,7 +75,7 @@ public sealed class FontTests
     [MemberData(nameof(Damage))]
     public void Bytes_that_are_not_a_whole_font_give_null_without_crashing(string damage)
     {
-        var good = SystemFonts.AnyTrueType();
+        var good = TestFonts.AnyTrueType();
         byte[] bytes = damage switch
         {
             "zeros" => new byte[100],
