@@ -96,7 +96,11 @@ public sealed class Transform
     /// <summary>Maps a world point to local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        return Matrix4x4.Invert(LocalToWorld, out var inv) ? Vector3.Transform(world, inv) : world - Position;
+        // Undone level by level rather than through the inverse matrix, so a flat scale (z = 0,
+        // common in 2D scenes) keeps x and y exact instead of making the matrix singular.
+        var p = Parent is null ? world : Parent.InverseTransformPoint(world);
+        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        return new Vector3(Div(p.X, _localScale.X), Div(p.Y, _localScale.Y), Div(p.Z, _localScale.Z));
     }
 
     /// <summary>Index among the parent's children.</summary>
