@@ -135,7 +135,6 @@ public class GameHost : HostBase
     {
         Start();
         var pump = Pump!;
-        ulong period = 0;
         ulong last = SDL_GetTicksNS();
         ulong next = last;
         while (!Engine.Platform.QuitRequested)
@@ -171,7 +170,7 @@ public class GameHost : HostBase
 
             // Frame cap: vsync usually blocked in the present already; an unchanged frame did not present.
             int fps = Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : 60;
-            period = 1_000_000_000UL / (ulong)fps;
+            ulong period = 1_000_000_000UL / (ulong)fps;
             next += period;
             now = SDL_GetTicksNS();
             if (next + period < now) next = now;
@@ -189,7 +188,7 @@ public class GameHost : HostBase
             StartupMs = Stopwatch.GetElapsedTime(_createdAt).TotalMilliseconds;
             double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Engine.Log.Info($"First frame presented: {sinceLaunch:F0} ms after launch ({StartupMs:F0} ms after the host was created).");
-            if (Sdl.Audio) OpenAudio();
+            if (AudioOutput is null) OpenAudio();
         }
         if (AudioDevice is { } device)
         {
