@@ -159,6 +159,15 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Same(pack, Store.OpenPack(_data.File("animals.zip")));
     }
 
+    [Fact]
+    public void A_manifest_beside_the_zip_serves_too()
+    {
+        WritePack("extra.zip", new() { ["texts/hello.txt"] = "hi"u8.ToArray() }, manifest: null);
+        _data.Write("extra.manifest", "texts/hello.txt\n");
+        Assert.NotNull(Store.OpenPack("extra.zip"));
+        Assert.Equal("hi", Store.Load<TextAsset>("texts/hello")!.Text);
+    }
+
     [Theory]
     [InlineData("nomanifest.zip", true)]
     [InlineData("notazip.zip", false)]
