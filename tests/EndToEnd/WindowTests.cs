@@ -11,7 +11,7 @@ public sealed class WindowTests
     public WindowTests(XServer x) => _x = x;
 
     [WindowFact]
-    public void A_click_changes_the_window_where_it_was_clicked()
+    public void A_click_changes_the_window_where_it_was_clicked_and_escape_is_back()
     {
         using var game = GameProcess.Start(_x.Display);
         game.WaitForLine("First frame presented");
@@ -29,6 +29,10 @@ public sealed class WindowTests
         Tools.Run(_x.Display, "xdotool", "mousemove", "--window", wid, "1100", "650");
         Thread.Sleep(400);
         var after = Tools.Capture(_x.Display, wid, Path.Combine(dir, "after.png"));
+
+        // Escape, typed through the X server, is the back key.
+        Tools.Run(_x.Display, "xdotool", "key", "Escape");
+        game.WaitForLine("Demo: back pressed.");
 
         // The mouse stays a mouse: no finger appeared.
         Assert.False(game.HasLine("Demo: finger"), string.Join('\n', game.Lines));
