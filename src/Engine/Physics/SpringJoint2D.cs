@@ -69,7 +69,8 @@ public sealed class SpringJoint2D : Component
     internal void Sync(Aether.Dynamics.World world)
     {
         var own = SceneObject.GetComponent<RigidBody2D>()?.Body;
-        var other = ConnectedBody is { } cb && EngineObject.Exists(cb) ? cb.Body : _world!.Ground;
+        // No connected body means a world point; a connected body that is gone or not simulated holds nothing.
+        var other = ConnectedBody is null ? _world!.Ground : EngineObject.Exists(ConnectedBody) ? ConnectedBody.Body : null;
         if (own is null || other is null || ReferenceEquals(own, other))
         {
             DestroySolverJoint(world);

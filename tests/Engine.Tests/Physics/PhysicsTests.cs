@@ -111,6 +111,26 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(new Vector3(400, 0, 0), hand.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("disabled")]
+    public void A_spring_whose_connected_body_is_gone_stops_pulling(string how)
+    {
+        var hand = Body("hand", new Vector2(500, 0), kinematic: true);
+        var piece = Body("piece", Vector2.Zero);
+        var spring = piece.SceneObject.AddComponent<SpringJoint2D>();
+        spring.ConnectedBody = hand;
+        spring.Frequency = 2;
+        _host.Step();
+        Assert.True(spring.IsActing);
+        if (how == "destroyed") hand.SceneObject.Destroy(); else hand.Enabled = false;
+        _host.Step();
+        var at = piece.Transform.Position;
+        _host.Step(20);
+        Assert.False(spring.IsActing);
+        Assert.Equal(at.X + piece.Velocity.X * 0.4f, piece.Transform.Position.X, 1f);
+    }
+
     [Fact]
     public void Switching_to_kinematic_freezes_a_body_and_back_to_dynamic_lets_the_spring_act()
     {
