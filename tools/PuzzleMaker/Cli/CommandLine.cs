@@ -8,7 +8,7 @@ public static class CommandLine
           make     --source FILE|emoji:NAME|glyph:X --category C --name N --title T --pieces 3..12 [--story S] [--say TEXT]
           build    [--manifest FILE] [--only CATEGORY] [--no-sound]   regenerate everything from the manifest
           validate [--resources DIR]                                   check the shipped catalogue against the files
-          sheet    [--resources DIR] [--out DIR]                       one contact sheet PNG per category
+          sheet    [--resources DIR] [--out DIR] [--rows N]            one contact sheet PNG per category (or pages of N rows)
         Common: --resources DIR (default src/Game/Resources), --emoji DIR, --font FILE
         """;
 

@@ -16,7 +16,7 @@ public static class SheetCommand
         {
             if (o.Get("only") is { } only && only != group.Key) continue;
             // Pages of a few rows keep the pieces big enough to judge by eye.
-            int perPage = int.TryParse(o.Get("rows"), out int rows) && rows > 0 ? rows : 5;
+            int perPage = int.TryParse(o.Get("rows"), out int rows) && rows > 0 ? rows : Math.Max(1, group.Count());
             var pages = group.Chunk(perPage).ToList();
             for (int i = 0; i < pages.Count; i++)
             {
