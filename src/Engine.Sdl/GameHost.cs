@@ -31,6 +31,8 @@ public class GameHost : HostBase
 
     private readonly IdleTracker _idle = new();
     private readonly long _createdAt = Stopwatch.GetTimestamp();
+    // Reading the process's start time costs milliseconds; it is done beside the start-up, not in its way.
+    private readonly Task<DateTime> _launchedAt = Task.Run(() => Process.GetCurrentProcess().StartTime);
     // The device stays open this long after the last sound, so short gaps do not reopen it.
     private const ulong AudioHoldNs = 3_000_000_000;
     private ulong _audioQuietSince;
@@ -186,7 +188,7 @@ public class GameHost : HostBase
         {
             _firstFrameLogged = true;
             StartupMs = Stopwatch.GetElapsedTime(_createdAt).TotalMilliseconds;
-            double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            double sinceLaunch = (DateTime.Now - _launchedAt.Result).TotalMilliseconds;
             Engine.Log.Info($"First frame presented: {sinceLaunch:F0} ms after launch ({StartupMs:F0} ms after the host was created).");
             if (AudioOutput is null) OpenAudio();
         }

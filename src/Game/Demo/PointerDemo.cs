@@ -16,9 +16,9 @@ public sealed class PointerDemo : Component, IDrawSource
 
     private readonly SortedDictionary<int, Vector2> _fingers = new();
     private readonly List<(Vector2 At, Color Color)> _marks = new();
-    private readonly Texture[] _fingerPictures = new Texture[FingerColors.Length];
+    private readonly Texture?[] _fingerPictures = new Texture?[FingerColors.Length];
     private PixelFont _font = null!;
-    private Texture _mousePicture = null!;
+    private Texture? _mousePicture;
     private Texture _dot = null!;
     private AudioSource _sound = null!;
     private AudioClip _pop = null!;
@@ -45,8 +45,6 @@ public sealed class PointerDemo : Component, IDrawSource
     protected override void Awake()
     {
         _font = new PixelFont();
-        _mousePicture = DemoArt.Ball(128, new Color(1f, 0.85f, 0.2f), "demo-mouse");
-        for (int i = 0; i < FingerColors.Length; i++) _fingerPictures[i] = DemoArt.Ball(128, FingerColors[i], $"demo-finger-{i}");
         _dot = DemoArt.Dot(32, "demo-dot");
         _pop = DemoSounds.Pop();
         _sound = SceneObject.AddComponent<AudioSource>();
@@ -120,8 +118,12 @@ public sealed class PointerDemo : Component, IDrawSource
         foreach (var (at, color) in _marks)
             list.AddRect(_dot, null, TopLeft(at, h) - new Vector2(12, 12), new Vector2(24, 24), new Vector4(0, 0, 1, 1), color.WithAlpha(0.8f), this);
         foreach (var (id, at) in _fingers)
-            DrawPicture(list, _fingerPictures[Math.Abs(id) % _fingerPictures.Length], TopLeft(at, h), $"FINGER {id}", 1f);
-        if (_mouse is Vector2 m) DrawPicture(list, _mousePicture, TopLeft(m, h), "MOUSE", _mouseHeld ? 1.2f : 1f);
+            DrawPicture(list, FingerPicture(id), TopLeft(at, h), $"FINGER {id}", 1f);
+        if (_mouse is Vector2 m)
+        {
+            _mousePicture ??= DemoArt.Ball(128, new Color(1f, 0.85f, 0.2f), "demo-mouse");
+            DrawPicture(list, _mousePicture, TopLeft(m, h), "MOUSE", _mouseHeld ? 1.2f : 1f);
+        }
     }
 
     private void DrawPicture(DrawList list, Texture picture, Vector2 centre, string label, float grow)
@@ -132,6 +134,13 @@ public sealed class PointerDemo : Component, IDrawSource
         var labelAt = centre + new Vector2(-PixelFont.Measure(label, scale) / 2, size / 2 + 8);
         _font.Draw(list, label, labelAt + new Vector2(2, 2), scale, new Color(0, 0, 0, 0.35f), this);
         _font.Draw(list, label, labelAt, scale, Color.White, this);
+    }
+
+    // Painted when first needed, so the first frame (title only) is on screen sooner.
+    private Texture FingerPicture(int id)
+    {
+        int i = Math.Abs(id) % FingerColors.Length;
+        return _fingerPictures[i] ??= DemoArt.Ball(128, FingerColors[i], $"demo-finger-{i}");
     }
 
     private static Vector2 TopLeft(Vector2 bottomLeft, float height) => new(bottomLeft.X, height - bottomLeft.Y);
