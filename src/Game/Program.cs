@@ -47,7 +47,7 @@ public static class Program
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
         var stderr = new TextWriterLogSink(Console.Error);
         TextWriterLogSink? file = OpenLogFile(dataDir, out string? logProblem);
-        var engineOptions = new EngineOptions { ScreenWidth = options.Width, ScreenHeight = options.Height, DataFolder = dataDir };
+        var engineOptions = new EngineOptions { ScreenWidth = options.Width, ScreenHeight = options.Height, DataFolder = dataDir, RandomSeed = options.Seed };
         var sdlOptions = new SdlOptions
         {
             Fullscreen = options.Fullscreen,
@@ -73,7 +73,11 @@ public static class Program
             if (logProblem is not null) log.Warning($"No log file: {logProblem}");
             if (resetNote is not null) log.Info(resetNote);
             var request = new PageRequest(options.Page, options.Category, options.Level);
-            host.SceneBuilder = e => Pages.Build(e, request);
+            host.SceneBuilder = e =>
+            {
+                Pages.Build(e, request);
+                if (options.DumpTask is string dump) TaskDump.Attach(e, dump);
+            };
             var script = LoadScript(options.InputScript, log);
             ScriptPlayer? player = script is null ? null : new ScriptPlayer(host, script);
             host.FrameLimit = options.Frames ?? (options.Headless ? Math.Max(player?.LastFrame + 1 ?? 0, 60) : null);

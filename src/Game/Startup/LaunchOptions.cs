@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kestrana.Puzzles.Startup;
 
 /// <summary>The command line of the desktop program.</summary>
@@ -45,6 +47,12 @@ public sealed record LaunchOptions
     /// <summary>Open no audio device.</summary>
     public bool NoAudio { get; init; }
 
+    /// <summary>Pins the engine's random seed (the pieces' scatter), or null for time-seeded.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>A JSON file the game page writes the loaded task's pieces to (tests and benchmarks).</summary>
+    public string? DumpTask { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; init; }
 
@@ -64,6 +72,8 @@ public sealed record LaunchOptions
           --input SCRIPT      replay an input script
           --renderer NAME     SDL renderer: software or opengl
           --no-audio          open no audio device
+          --seed N            pin the random seed (the same scatter every run)
+          --dump-task FILE    write the loaded picture's pieces and places as JSON
           --help              show this text
         """;
 
@@ -101,6 +111,12 @@ public sealed record LaunchOptions
                 case "--category": o = o with { Category = Value() }; break;
                 case "--level": o = o with { Level = (int)ParseCount(a, Value()) }; break;
                 case "--no-audio": o = o with { NoAudio = true }; break;
+                case "--seed":
+                    string seed = Value();
+                    if (!int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) throw new FormatException($"--seed: \"{seed}\" is not a whole number.");
+                    o = o with { Seed = n };
+                    break;
+                case "--dump-task": o = o with { DumpTask = Value() }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default: throw new FormatException($"Unknown option \"{a}\".");
             }
