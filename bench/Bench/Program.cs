@@ -8,6 +8,7 @@ public static class Program
         new SpritesHeadlessBenchmark(),
         new SpritesSdlBenchmark(),
         new StartupBenchmark(),
+        new IdleBenchmark(),
         new PiecesDragBenchmark(),
         new TaskCreationBenchmark(),
         new ToolkitGalleryBenchmark(),
