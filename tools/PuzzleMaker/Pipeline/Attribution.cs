@@ -60,8 +60,8 @@ public static class Attribution
         sb.AppendLine();
         sb.AppendLine("## Font: Andika (SIL International), from Debian's fonts-sil-andika");
         sb.AppendLine();
-        sb.AppendLine("The numbers, letters, titles and button texts are drawn with the Andika font. The font itself is not");
-        sb.AppendLine("shipped; only pictures made with it. Andika is licensed under the SIL Open Font License 1.1:");
+        sb.AppendLine("The numbers, letters, titles and button texts are drawn with the Andika font, and the game's labels");
+        sb.AppendLine("use the font file itself (`Fonts/`). Andika is licensed under the SIL Open Font License 1.1:");
         sb.AppendLine();
         sb.AppendLine("```");
         sb.AppendLine(ofl);
