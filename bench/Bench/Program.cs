@@ -11,6 +11,7 @@ public static class Program
         new IdleBenchmark(),
         new PiecesDragBenchmark(),
         new TaskCreationBenchmark(),
+        new GamePageDragBenchmark(),
         new ToolkitGalleryBenchmark(),
         new ToolkitPanelsBenchmark(),
     };
