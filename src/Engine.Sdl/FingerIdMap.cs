@@ -30,6 +30,15 @@ internal sealed class FingerIdMap
     /// <summary>The id of a finger that is down, or -1.</summary>
     public int Find(ulong touch, ulong finger) => _ids.TryGetValue((touch, finger), out int id) ? id : -1;
 
+    /// <summary>Frees every id (the fingers were cancelled) and returns them.</summary>
+    public List<int> ReleaseAll()
+    {
+        var ids = _ids.Values.ToList();
+        _ids.Clear();
+        for (int i = 0; i < _used.Count; i++) _used[i] = false;
+        return ids;
+    }
+
     /// <summary>Frees the id of a finger that was lifted; returns it, or -1 when unknown.</summary>
     public int Release(ulong touch, ulong finger)
     {

@@ -18,7 +18,9 @@ public sealed unsafe class SdlEventPump
     private readonly SdlRenderer _renderer;
     private readonly FingerIdMap _fingers = new();
     private readonly FocusDebouncer _focus = new();
+    private readonly Dictionary<int, Vector2> _fingerAt = new();
     private bool _mouseHeld;
+    private Vector2 _mouseAt;
     private bool _minimized;
 
     /// <summary>Creates the pump for an engine and its window.</summary>
@@ -77,7 +79,25 @@ public sealed unsafe class SdlEventPump
 
     private void TickFocus()
     {
-        if (_focus.Tick(SDL_GetTicksNS()) is bool f) _engine.SetFocus(f);
+        if (_focus.Tick(SDL_GetTicksNS()) is bool f) PassFocus(f);
+    }
+
+    private void PassFocus(bool focused)
+    {
+        _engine.SetFocus(focused);
+        if (!focused) ReleasePointers();
+    }
+
+    // With the focus gone, the lifts of fingers and the button may never arrive: end them here,
+    // so nothing stays held (a dragged piece, a pressed button) until the user comes back.
+    private void ReleasePointers()
+    {
+        foreach (int id in _fingers.ReleaseAll())
+            _engine.Input.Enqueue(new InputRecord(InputKind.TouchCancel, id, _fingerAt.GetValueOrDefault(id)));
+        _fingerAt.Clear();
+        if (!_mouseHeld) return;
+        _mouseHeld = false;
+        _engine.Input.Enqueue(InputRecord.MouseUp(_mouseAt));
     }
 
     private void Handle(ref SDL_Event e)
@@ -122,7 +142,7 @@ public sealed unsafe class SdlEventPump
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
-                if (_focus.Report(type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED, SDL_GetTicksNS()) is bool f) _engine.SetFocus(f);
+                if (_focus.Report(type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED, SDL_GetTicksNS()) is bool f) PassFocus(f);
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
@@ -159,18 +179,21 @@ public sealed unsafe class SdlEventPump
         switch (type)
         {
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
-                if (_mouseHeld) _engine.Input.Enqueue(InputRecord.MouseMove(ToEngine(x, y, clamp: true)));
-                else if (inside) _engine.Input.Enqueue(InputRecord.MouseMove(ToEngine(x, y, clamp: false)));
+                if (!_mouseHeld && !inside) return;
+                _mouseAt = ToEngine(x, y, clamp: _mouseHeld);
+                _engine.Input.Enqueue(InputRecord.MouseMove(_mouseAt));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
                 if (!inside || _mouseHeld) return;
                 _mouseHeld = true;
-                _engine.Input.Enqueue(InputRecord.MouseDown(ToEngine(x, y, clamp: false)));
+                _mouseAt = ToEngine(x, y, clamp: false);
+                _engine.Input.Enqueue(InputRecord.MouseDown(_mouseAt));
                 break;
             default:
                 if (!_mouseHeld) return;
                 _mouseHeld = false;
-                _engine.Input.Enqueue(InputRecord.MouseUp(ToEngine(x, y, clamp: true)));
+                _mouseAt = ToEngine(x, y, clamp: true);
+                _engine.Input.Enqueue(InputRecord.MouseUp(_mouseAt));
                 break;
         }
     }
@@ -185,18 +208,24 @@ public sealed unsafe class SdlEventPump
             case SDL_EventType.SDL_EVENT_FINGER_DOWN:
                 // A finger that lands on a letterbox bar is not the game's.
                 if (!Inside(x, y) || _fingers.Find(touch, finger) >= 0) return;
-                _engine.Input.Enqueue(InputRecord.TouchDown(_fingers.Assign(touch, finger), ToEngine(x, y, clamp: false)));
+                int id = _fingers.Assign(touch, finger);
+                _fingerAt[id] = ToEngine(x, y, clamp: false);
+                _engine.Input.Enqueue(InputRecord.TouchDown(id, _fingerAt[id]));
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_MOTION:
                 int moving = _fingers.Find(touch, finger);
-                if (moving >= 0) _engine.Input.Enqueue(InputRecord.TouchMove(moving, ToEngine(x, y, clamp: true)));
+                if (moving < 0) return;
+                _fingerAt[moving] = ToEngine(x, y, clamp: true);
+                _engine.Input.Enqueue(InputRecord.TouchMove(moving, _fingerAt[moving]));
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_UP:
                 int lifted = _fingers.Release(touch, finger);
+                _fingerAt.Remove(lifted);
                 if (lifted >= 0) _engine.Input.Enqueue(InputRecord.TouchUp(lifted, ToEngine(x, y, clamp: true)));
                 break;
             default:
                 int cancelled = _fingers.Release(touch, finger);
+                _fingerAt.Remove(cancelled);
                 if (cancelled >= 0) _engine.Input.Enqueue(new InputRecord(InputKind.TouchCancel, cancelled, ToEngine(x, y, clamp: true)));
                 break;
         }
