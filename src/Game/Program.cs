@@ -15,9 +15,9 @@ public static class Program
 
     /// <summary>The pages the program can open by name.</summary>
     public static ScenePicker Pages { get; } = new ScenePicker()
-        .Register("demo", (engine, _) => DemoScene.Build(engine), isDefault: true)
+        .Register("demo", (engine, _) => DemoScene.Build(engine))
         .Register("gallery", (engine, _) => Kestrana.Toolkit.Gallery.GalleryScene.Build(engine))
-        .Register("game", (engine, request) => GamePageLauncher.Launch(engine, request));
+        .Register("game", (engine, request) => GamePageLauncher.Launch(engine, request), isDefault: true);
 
     /// <summary>Runs the game; returns the exit code (0 fine, 1 crashed, 2 bad command line).</summary>
     public static int Main(string[] args)

@@ -61,6 +61,8 @@ public sealed class GameProcess : IDisposable
         info.ArgumentList.Add(GameDll);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
+        // The window and input tests drive the demo scene unless they name a page.
+        if (!args.Contains("--page")) { info.ArgumentList.Add("--page"); info.ArgumentList.Add("demo"); }
         foreach (var a in args) info.ArgumentList.Add(a);
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
