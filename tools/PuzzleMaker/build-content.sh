@@ -19,5 +19,5 @@ if [ ! -f "$npm_dir/node_modules/fluentui-emoji/package.json" ]; then
 fi
 
 cd "$repo"
-dotnet run --project tools/PuzzleMaker -c Release -- build --emoji "$npm_dir/node_modules/fluentui-emoji/icons/flat" "$@"
-dotnet run --project tools/PuzzleMaker -c Release -- validate
+dotnet run --project tools/PuzzleMaker -- build --emoji "$npm_dir/node_modules/fluentui-emoji/icons/flat" "$@"
+dotnet run --project tools/PuzzleMaker -- validate
