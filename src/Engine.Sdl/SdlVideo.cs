@@ -23,9 +23,19 @@ internal static class SdlVideo
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) throw new SdlException("SDL_Init(VIDEO)");
     }
 
-    /// <summary>The render driver the options ask for: software when headless unless named.</summary>
+    /// <summary>
+    /// The render driver the options ask for; unnamed, software when headless or when the machine
+    /// has no graphics device, else SDL's choice.
+    /// </summary>
     public static string? RendererFor(SdlOptions options) =>
-        options.RendererName ?? (options.Headless ? "software" : null);
+        options.RendererName ?? (options.Headless || !HasGraphicsDevice() ? "software" : null);
+
+    /// <summary>
+    /// False on a Linux machine without a DRM device: there OpenGL is Mesa's software rasteriser,
+    /// which costs about 40 MiB of memory and jitters, while SDL's own software renderer draws
+    /// the game's frames steadily in a few milliseconds.
+    /// </summary>
+    private static bool HasGraphicsDevice() => !OperatingSystem.IsLinux() || Directory.Exists("/dev/dri");
 
     private static bool UsesSoftware(SdlOptions options) =>
         string.Equals(RendererFor(options), "software", StringComparison.OrdinalIgnoreCase);

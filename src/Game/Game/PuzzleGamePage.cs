@@ -188,6 +188,17 @@ public class PuzzleGamePage : GamePageBase
         DestroyStoryboard(ref _backgroundAnimation);
         if (PuzzleLayoutTexture != null) PuzzleLayoutTexture!.Color = Color.White;
         Engine.Resources.UnloadUnusedAssets();
+        PrepareAnswer(_currentPuzzleTask);
+    }
+
+    /// <summary>
+    /// Loads the spoken name while the task loads, so that the frame in which the answer is
+    /// complete does not stall on decoding it.
+    /// </summary>
+    private void PrepareAnswer(PuzzleTask task)
+    {
+        string name = "Puzzles/" + _categoryName + "/" + task.Name;
+        if (Player is { } player && !player.NameSoundMap.ContainsKey(name)) player.LoadSound(name);
     }
 
     /// <summary>Removes the task on screen: its pieces, its pictures and its animations.</summary>
