@@ -47,6 +47,11 @@ public sealed class IdleBenchmark : IBenchmark
             var wall = Stopwatch.StartNew();
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
             long cpu1 = CpuNanoseconds(p.Id);
+            if (p.HasExited)
+            {
+                Console.Error.WriteLine($"The game exited ({p.ExitCode}) during the measurement; see the log in the data folder.");
+                return 1;
+            }
             double share = (cpu1 - cpu0) / (wall.Elapsed.TotalMilliseconds * 1e6) * 100;
             Console.WriteLine($"{Name}: page {page ?? "default"}, settled {settle} s, measured {seconds} s");
             Console.WriteLine($"CPU: {(cpu1 - cpu0) / 1e6:F1} ms in {wall.Elapsed.TotalSeconds:F1} s = {share:F3} % of one core");
@@ -63,15 +68,17 @@ public sealed class IdleBenchmark : IBenchmark
     private static long CpuNanoseconds(int pid)
     {
         long total = 0;
-        foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
+        string tasks = $"/proc/{pid}/task";
+        if (!Directory.Exists(tasks)) return 0;
+        foreach (var task in Directory.GetDirectories(tasks))
         {
             try
             {
                 total += long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0]);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // The thread ended between the listing and the read.
+                // The thread (or the game) ended between the listing and the read.
             }
         }
         return total;

@@ -108,6 +108,8 @@ public sealed unsafe class SdlEventPump
         {
             case SDL_EventType.SDL_EVENT_QUIT:
             case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                if (!_engine.Platform.QuitRequested)
+                    _engine.Log.Info(type == SDL_EventType.SDL_EVENT_QUIT ? "Quit: the system or a signal asked to." : "Quit: the window was closed.");
                 _engine.Platform.Quit();
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
