@@ -10,6 +10,8 @@ public static class Program
         new StartupBenchmark(),
         new IdleBenchmark(),
         new PiecesDragBenchmark(),
+        new PageFramesBenchmark(),
+        new PageSwitchBenchmark(),
         new TaskCreationBenchmark(),
         new GamePageDragBenchmark(),
         new ToolkitGalleryBenchmark(),

@@ -84,7 +84,7 @@ public sealed unsafe class Font : Asset
         return StbTrueType.stbtt_GetCodepointKernAdvance(_info, Resolve(left), Resolve(right)) * Scale(pixelSize);
     }
 
-    /// <summary>The widest line of a text at a size, in pixels (kerning included).</summary>
+    /// <summary>The widest line of a text at a size, in pixels (kerning included); measuring rasterises nothing.</summary>
     public float MeasureWidth(string text, int pixelSize)
     {
         if (string.IsNullOrEmpty(text)) return 0;
@@ -95,7 +95,7 @@ public sealed unsafe class Font : Asset
             if (c == '\n') { widest = Math.Max(widest, x); x = 0; prev = '\0'; continue; }
             if (c == '\r') continue;
             if (prev != '\0') x += GetKerning(prev, c, pixelSize);
-            x += GetGlyph(c, pixelSize).Advance;
+            x += Advance(c, pixelSize);
             prev = c;
         }
         return Math.Max(widest, x);
@@ -120,6 +120,19 @@ public sealed unsafe class Font : Asset
         _glyphs.Clear();
         _atlas.Texture.Destroy();
         _info.Dispose();
+    }
+
+    // The glyph's advance from the font's metrics: a label that shrinks its text to fit measures it
+    // at many sizes, and rasterising each of them would fill the atlas with glyphs never drawn.
+    private float Advance(char c, int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 1, 1024);
+        int code = Resolve(c);
+        if (_glyphs.TryGetValue((code, pixelSize), out var g)) return g.Advance;
+        if (IsDestroyed) return 0;
+        int advance, bearing;
+        StbTrueType.stbtt_GetCodepointHMetrics(_info, code, &advance, &bearing);
+        return advance * Scale(pixelSize);
     }
 
     private float Scale(int pixelSize) => IsDestroyed ? 0 : StbTrueType.stbtt_ScaleForMappingEmToPixels(_info, pixelSize);

@@ -109,11 +109,9 @@ public sealed class ResourceStore
     {
         if (!ResourcePath.TryNormalize(path, out var norm, out _)) return false;
         if (_templateBuilders.ContainsKey(norm)) return true;
+        if (FindInFolder(norm, KnownExtensions) is not null) return true;
         foreach (var candidate in Candidates(norm, KnownExtensions))
-        {
-            if (ResourcePath.FindFile(Folder, candidate) is not null) return true;
             foreach (var pack in _packs) if (pack.Contains(candidate)) return true;
-        }
         return false;
     }
 
@@ -238,19 +236,16 @@ public sealed class ResourceStore
 
     private byte[]? ReadResolved(string norm, IReadOnlyList<string> extensions)
     {
-        foreach (var candidate in Candidates(norm, extensions))
+        if (FindInFolder(norm, extensions) is { } file)
         {
-            if (ResourcePath.FindFile(Folder, candidate) is { } file)
+            try
             {
-                try
-                {
-                    return File.ReadAllBytes(file);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Log.Error($"Resources: {candidate} could not be read: {e.Message}");
-                    return null;
-                }
+                return File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Resources: {Path.GetRelativePath(Folder, file)} could not be read: {e.Message}");
+                return null;
             }
         }
         for (int i = _packs.Count - 1; i >= 0; i--)
@@ -261,6 +256,17 @@ public sealed class ResourceStore
                     if (bytes is null) Log.Error($"Resources: {candidate} could not be read from the pack {_packs[i].Name}.");
                     return bytes;
                 }
+        return null;
+    }
+
+    // Every exact name is tried before any case-insensitive search: a path given without its
+    // extension would otherwise list its whole folder for the bare name on every load.
+    private string? FindInFolder(string norm, IReadOnlyList<string> extensions)
+    {
+        foreach (var candidate in Candidates(norm, extensions))
+            if (ResourcePath.Under(Folder, candidate) is { } exact && File.Exists(exact)) return exact;
+        foreach (var candidate in Candidates(norm, extensions))
+            if (ResourcePath.FindFile(Folder, candidate) is { } file) return file;
         return null;
     }
 

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Kestrana.Puzzles.Game;
+using StbImageSharp;
+
+namespace Kestrana.Bench;
+
+/// <summary>
+/// The next-picture switch of the real game page in the desktop host: from <c>NextTask()</c> to the
+/// end of the frame that draws the new picture (its textures uploaded and presented), against the
+/// raw read and decode of the same picture's images (answer, layout and pieces) with StbImageSharp.
+/// </summary>
+public sealed class PageSwitchBenchmark : IBenchmark
+{
+    /// <inheritdoc />
+    public string Name => "page-switch";
+
+    /// <inheritdoc />
+    public string Description => "next-picture switch to its first drawn frame vs raw decode of its images (--renderer NAME --category C --level N --switches N)";
+
+    /// <inheritdoc />
+    public int Run(BenchArgs args)
+    {
+        string? renderer = args.Text("renderer");
+        string category = args.Text("category", "animals")!;
+        int level = args.Int("level", 1), switches = args.Int("switches", 24);
+        using var page = new GamePageWindow(renderer, vsync: false, category, level);
+        string resources = page.Host.Engine.Resources.Folder;
+        int count = page.Page.PuzzleFactory!.CurrentPuzzles.Count;
+        Console.WriteLine($"{Name}: {page.Where}, {category} ({count} pictures), level {level}, {switches} switches after 2 warm-up ones");
+        page.Step(10);
+        for (int i = 0; i < 2; i++) Switch(page);
+
+        var rows = new List<(string Name, int Pieces, double Next, double Frame, double Decode)>();
+        for (int i = 0; i < switches; i++)
+        {
+            var (next, frame) = Switch(page);
+            var task = page.Task;
+            string layout = page.Page.PuzzleLayoutTexture?.MainTexture?.Name ?? task.Name + "_layout";
+            var files = new List<string> { task.Name, layout };
+            files.AddRange(Enumerable.Range(1, task.Pieces.Count).Select(n => $"{task.Name}_part_{n}"));
+            double decode = Decode(files.Select(f => Path.Combine(resources, "Images", "Puzzles", task.Category, f + ".png")));
+            rows.Add((task.Name, task.Pieces.Count, next, frame, decode));
+            page.Step(3);
+        }
+        foreach (var r in rows.DistinctBy(r => r.Name))
+        {
+            var same = rows.Where(x => x.Name == r.Name).ToList();
+            double sw = same.Select(x => x.Next + x.Frame).Min(), dec = same.Select(x => x.Decode).Min();
+            Console.WriteLine($"  {r.Name,-12} {r.Pieces} pieces: switch {sw,7:F2} ms (NextTask {same.Select(x => x.Next).Min(),6:F2}, frame {same.Select(x => x.Frame).Min(),6:F2}), raw decode {dec,6:F2} ms, ratio {sw / dec:F2}");
+        }
+        var total = rows.Select(r => r.Next + r.Frame).ToList();
+        var ratios = rows.Select(r => (r.Next + r.Frame) / r.Decode).ToList();
+        Console.WriteLine($"switch:     {Stats.Describe(total)}");
+        Console.WriteLine($"  NextTask: {Stats.Describe(rows.Select(r => r.Next).ToList())}");
+        Console.WriteLine($"  frame:    {Stats.Describe(rows.Select(r => r.Frame).ToList())}");
+        Console.WriteLine($"raw decode: {Stats.Describe(rows.Select(r => r.Decode).ToList())}");
+        Console.WriteLine($"ratio switch / decode: {Stats.Describe(ratios).Replace(" ms", "")}; max {ratios.Max():F2}; target 1.20");
+        return 0;
+    }
+
+    private static (double Next, double Frame) Switch(GamePageWindow page)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        page.Page.NextTask();
+        long t1 = Stopwatch.GetTimestamp();
+        page.Step();
+        long t2 = Stopwatch.GetTimestamp();
+        return (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+    }
+
+    private static double Decode(IEnumerable<string> files)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        foreach (var file in files)
+        {
+            var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
+            if (image.Data.Length == 0) throw new InvalidDataException(file);
+        }
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+}

@@ -1,0 +1,24 @@
+using System.Diagnostics;
+using Kestrana.Engine;
+
+namespace Kestrana.Bench;
+
+/// <summary>Wraps the engine's renderer and times each call: drawing the list and presenting it.</summary>
+public sealed class TimedRenderer : IRenderer
+{
+    private readonly IRenderer _inner;
+
+    /// <summary>Wraps a renderer.</summary>
+    public TimedRenderer(IRenderer inner) => _inner = inner;
+
+    /// <summary>Milliseconds of the last <see cref="Render"/> call.</summary>
+    public double LastMs { get; private set; }
+
+    /// <inheritdoc />
+    public void Render(DrawList list, bool changed)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        _inner.Render(list, changed);
+        LastMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+}
