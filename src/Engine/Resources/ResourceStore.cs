@@ -25,6 +25,7 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Func<SceneObject>> _templateBuilders = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<object> _extraRoots = new();
+    private readonly Func<ResourceStore, string, Asset?> _builtInTextureLoader;
 
     internal ResourceStore(GameEngine engine)
     {
@@ -35,6 +36,7 @@ public sealed class ResourceStore
         RegisterLoader(static (s, p) => s.LoadBytes(p, TextExtensions) is { } b ? new TextAsset(b, Path.GetFileName(p)) : null);
         RegisterLoader(static (s, p) => s.LoadFont(p));
         RegisterLoader(static (s, p) => s.LoadClip(p));
+        _builtInTextureLoader = _loaders[typeof(Texture)];
     }
 
     /// <summary>The resources folder.</summary>
@@ -121,6 +123,31 @@ public sealed class ResourceStore
         if (asset is null) return;
         foreach (var key in _cache.Where(p => ReferenceEquals(p.Value, asset)).Select(p => p.Key).ToList()) _cache.Remove(key);
         asset.Destroy();
+    }
+
+    /// <summary>
+    /// Loads several images into the texture cache at once: the files are read here and decoded in
+    /// parallel, and each texture is cached as <see cref="Load{T}"/> would cache it, so the loads that
+    /// follow find it. Paths already cached, missing or undecodable are left to <see cref="Load{T}"/>
+    /// (which logs them). With a texture loader of another layer registered, nothing is preloaded.
+    /// </summary>
+    public void PreloadTextures(IEnumerable<string> paths)
+    {
+        if (!ReferenceEquals(_loaders[typeof(Texture)], _builtInTextureLoader)) return;
+        var files = new List<(string Key, string Name, byte[] Bytes)>();
+        foreach (var path in paths)
+        {
+            if (!Check(path, out var norm)) continue;
+            string key = norm.ToLowerInvariant();
+            if (_cache.TryGetValue((typeof(Texture), key), out var cached) && !cached.IsDestroyed) continue;
+            if (files.Exists(f => f.Key == key) || LoadBytes(norm, ImageExtensions) is not { } bytes) continue;
+            files.Add((key, Path.GetFileName(norm), bytes));
+        }
+        var textures = new Texture?[files.Count];
+        // Decoding is pure work on the bytes: no engine state is touched until every image is done.
+        Parallel.For(0, files.Count, i => textures[i] = ImageDecoder.Decode(files[i].Bytes, files[i].Name));
+        for (int i = 0; i < files.Count; i++)
+            if (textures[i] is { } texture) _cache[(typeof(Texture), files[i].Key)] = texture;
     }
 
     /// <summary>

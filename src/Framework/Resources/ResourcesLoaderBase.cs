@@ -19,6 +19,11 @@ public abstract class ResourcesLoaderBase
     /// <summary>The sprites belonging to the image at a path (empty when there are none, as for a loader without sprites).</summary>
     public virtual List<Sprite> ExtractSprites(string path, Texture? texture) => new();
 
+    /// <summary>Readies several textures at once ahead of their loads (a loader that cannot does nothing).</summary>
+    public virtual void PreloadTextures(IEnumerable<string> paths)
+    {
+    }
+
     /// <summary>Lets the loader follow page navigation.</summary>
     public abstract void SetNavigationController(NavigationControllerBase navigationController);
 

@@ -53,6 +53,9 @@ public class ResourcesLoaderDefault : ResourcesLoaderBase
     }
 
     /// <inheritdoc />
+    public override void PreloadTextures(IEnumerable<string> paths) => Engine.Resources.PreloadTextures(paths);
+
+    /// <inheritdoc />
     public override List<Sprite> ExtractSprites(string path, Texture? texture)
     {
         // A path without a folder is looked up by its name alone: "/name" would leave the resources root.

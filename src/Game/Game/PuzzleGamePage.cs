@@ -172,10 +172,12 @@ public class PuzzleGamePage : GamePageBase
     /// <summary>Loads the current picture of the factory as the task on screen.</summary>
     public void LoadPuzzleTask()
     {
+        bool replacing = _currentPuzzleTask is not null;
         UnloadPuzzleTask();
         _isFirstPiece = true;
         if (PuzzleFactory == null) return;
         string folder = "Images/Puzzles/" + _categoryName;
+        PreloadTaskImages(folder);
         _currentPuzzleTask = PuzzleFactory!.CreateTask(GameOptions?.TruecolorMode ?? false, folder);
         if (_currentPuzzleTask is null) return;
         string name = _currentPuzzleTask.Name;
@@ -187,7 +189,9 @@ public class PuzzleGamePage : GamePageBase
         SetAnswerImageSize(AnswerLayoutTexture);
         DestroyStoryboard(ref _backgroundAnimation);
         if (PuzzleLayoutTexture != null) PuzzleLayoutTexture!.Color = Color.White;
-        Engine.Resources.UnloadUnusedAssets();
+        // Unloading the task it replaced has just freed everything unused: walking the assets again
+        // would find nothing more (and costs a millisecond of the switch).
+        if (!replacing) Engine.Resources.UnloadUnusedAssets();
         PrepareAnswer(_currentPuzzleTask);
     }
 
@@ -412,6 +416,18 @@ public class PuzzleGamePage : GamePageBase
             AnswerLabel.Width = (int)Math.Min(gap, AnswerLabel.PrintedSize.X);
         }
         _animationRun = false;
+    }
+
+    // The picture's images (answer, layout and pieces) are decoded together, in parallel, before
+    // the task is built from them: decoding is most of a switch to the next picture.
+    private void PreloadTaskImages(string folder)
+    {
+        if (PuzzleFactory?.CurrentPuzzle is not PuzzleModel model || EntryPointBase.ResourcesLoader is not { } loader) return;
+        var paths = new List<string> { folder + "/" + model.Name, folder + "/" + model.Name + _layoutTypeSuffix };
+        string pieces = PuzzleFactory.PieceFolder + PuzzleFactory.CurrentCategory + "/";
+        for (int i = 0; i < model.Pieces.Count; i++)
+            paths.Add(pieces + string.Format(System.Globalization.CultureInfo.InvariantCulture, PuzzleFactory.PieceFileNameTemplate, model.Name, i + 1));
+        loader.PreloadTextures(paths);
     }
 
     private float LayoutFit()

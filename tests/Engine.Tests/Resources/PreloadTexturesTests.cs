@@ -1,0 +1,41 @@
+namespace Kestrana.Engine.Tests;
+
+public sealed class PreloadTexturesTests : IDisposable
+{
+    private readonly TempFolder _data = new();
+    private readonly TempFolder _res = new();
+    private readonly TestHost _host;
+
+    public PreloadTexturesTests() => _host = Hosts.Over(_data.Path, _res.Path);
+
+    private ResourceStore Store => _host.Engine.Resources;
+
+    public void Dispose()
+    {
+        _data.Dispose();
+        _res.Dispose();
+    }
+
+    [Fact]
+    public void Preloaded_images_are_the_textures_later_loads_return_and_bad_ones_are_left_to_the_load_to_report()
+    {
+        for (int i = 1; i <= 6; i++) _res.Write($"Pieces/Part_{i}.png", TestImages.Png(i, 3));
+        _res.Write("Pieces/broken.png", new byte[] { 1, 2, 3 });
+        var cached = Store.Load<Texture>("Pieces/part_1")!;
+
+        var paths = Enumerable.Range(1, 6).Select(i => $"Pieces/part_{i}").Concat(["Pieces/part_2", "Pieces/broken", "Pieces/missing", "../outside"]).ToList();
+        Store.PreloadTextures(paths);
+        Assert.Equal(6, Store.LoadedTextureCount);
+        Assert.Same(cached, Store.Load<Texture>("Pieces/part_1"));
+        for (int i = 2; i <= 6; i++)
+        {
+            var t = Store.Load<Texture>($"pieces/PART_{i}")!;
+            Assert.Equal((i, 3, $"part_{i}"), (t.Width, t.Height, t.Name));
+            Assert.True(t.HasPixels);
+        }
+        int errors = _host.LogSink.Entries.Count(e => e.Level == LogLevel.Error);
+        Assert.Null(Store.Load<Texture>("Pieces/broken"));
+        Assert.Equal(errors + 1, _host.LogSink.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.Equal(6, Store.LoadedTextureCount);
+    }
+}
