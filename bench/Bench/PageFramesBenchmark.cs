@@ -88,8 +88,14 @@ public sealed class PageFramesBenchmark : IBenchmark
 
     private static void Report((List<double> Frame, List<double> Render, List<double> Interval) s, bool vsync)
     {
+        if (vsync)
+        {
+            // Present waits for the display here, so a frame's own time is not measured: only
+            // whether frames keep the display's pace (an interval over 20 ms is a missed refresh).
+            Console.WriteLine($"  start-to-start interval (vsync on): {Stats.DescribeFrames(s.Interval, 20)}");
+            return;
+        }
         Console.WriteLine($"  frame (pump, update, draw, present): {Stats.DescribeFrames(s.Frame)}");
         Console.WriteLine($"  of which draw + present:             {Stats.DescribeFrames(s.Render)}");
-        if (vsync) Console.WriteLine($"  start-to-start interval (vsync wait): {Stats.DescribeFrames(s.Interval, 20)}");
     }
 }
