@@ -61,6 +61,39 @@ public static class ToneSynth
         return s;
     }
 
+    /// <summary>A soft, short pop for button presses.</summary>
+    public static float[] Click()
+    {
+        int n = (int)(Rate * 0.05);
+        var s = new float[n];
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Rate;
+            phase += 2 * Math.PI * (520 + (700 * Math.Exp(-t * 120))) / Rate;
+            s[i] = (float)(0.6 * Math.Min(1, i / 20.0) * Math.Sin(phase) * Math.Exp(-t * 90));
+        }
+        return s;
+    }
+
+    /// <summary>A quick high twinkle for a progress star lighting up.</summary>
+    public static float[] Twinkle()
+    {
+        double[] notes = [1567.98, 2093.0];
+        int n = (int)(Rate * 0.45);
+        var s = new float[n];
+        for (int k = 0; k < notes.Length; k++)
+        {
+            int start = (int)(Rate * 0.07 * k);
+            for (int i = start; i < n; i++)
+            {
+                double t = (i - start) / (double)Rate;
+                s[i] += (float)(0.3 * Math.Min(1, t * 500) * Math.Exp(-t * 9) * (Math.Sin(2 * Math.PI * notes[k] * t) + (0.25 * Math.Sin(2 * Math.PI * notes[k] * 2.01 * t))));
+            }
+        }
+        return s;
+    }
+
     /// <summary>Puts b after a, overlapping by the given seconds.</summary>
     public static float[] Join(float[] a, float[] b, double overlapSeconds)
     {
