@@ -54,6 +54,25 @@ public class PieceCutterTests
     }
 
     [Fact]
+    public void AMarkedPartStaysInOnePiece()
+    {
+        // A bust-like picture with its "face" marked: no cut may cross the oval.
+        const int w = 480, h = 560;
+        var mask = SyntheticMasks.Draw(w, h, (x, y) => y > 300 || Math.Pow(x - 240, 2) + Math.Pow(y - 170, 2) < 120 * 120);
+        var options = new CutOptions { PieceCount = 6, Keep = (160, 90, 160, 160) };
+
+        var map = PieceCutter.Cut(mask, w, h, options);
+
+        Assert.NotNull(map);
+        Assert.Empty(PieceCutter.Check(map, options));
+        var owners = new HashSet<int>();
+        for (int y = 90; y < 250; y++)
+            for (int x = 160; x < 320; x++)
+                if (Math.Pow((x - 240) / 80.0, 2) + Math.Pow((y - 170) / 80.0, 2) <= 0.9) owners.Add(map.At(x, y));
+        Assert.Single(owners);
+    }
+
+    [Fact]
     public void AStrayBitGoesToTheNeighbourItTouchesMost()
     {
         // Piece 0 owns the left half plus a detached 4x4 bit inside piece 1's half; piece 2 is a strip along the bottom.

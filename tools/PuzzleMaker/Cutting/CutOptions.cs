@@ -27,6 +27,9 @@ public sealed record CutOptions
     /// <summary>Number of differently seeded tries before giving up.</summary>
     public int Attempts { get; init; } = 12;
 
+    /// <summary>A rectangle (pixels: x, y, width, height) that stays whole in one piece, such as a face; none when null.</summary>
+    public (int X, int Y, int W, int H)? Keep { get; init; }
+
     /// <summary>Base seed; the same seed gives the same cut.</summary>
     public int Seed { get; init; } = 1;
 }

@@ -87,8 +87,9 @@ public static class PieceCutter
                 labels[i] = bestLabel;
             }
         }
+        int kept = options.Keep is { } keep ? KeepWhole(labels, width, height, n, keep) : -1;
         GiveStrayBitsAway(labels, width, height, n);
-        MergeSlivers(labels, width, height, n, options, rng, scale);
+        MergeSlivers(labels, width, height, n, options, rng, scale, kept);
         if (options.Knobs) Knobs.Add(labels, width, height, n, scale, rng);
         GiveStrayBitsAway(labels, width, height, n);
         int count = Renumber(labels);
@@ -177,7 +178,7 @@ public static class PieceCutter
     /// Merges pieces that are too thin or too small (a leg, a sliver) into the neighbour they share the longest
     /// border with, then splits the largest pieces in two until the count is back.
     /// </summary>
-    private static void MergeSlivers(int[] labels, int width, int height, int count, CutOptions options, Random rng, float scale)
+    private static void MergeSlivers(int[] labels, int width, int height, int count, CutOptions options, Random rng, float scale, int kept)
     {
         for (int round = 0; round < 2 * count; round++)
         {
@@ -196,7 +197,7 @@ public static class PieceCutter
             if (empty == null) return;
             // Split the largest piece whose two halves are both good pieces; if none can be split, stop short.
             bool split = false;
-            foreach (var candidate in stats.Where(st => st.Area > 0).OrderByDescending(st => st.Area))
+            foreach (var candidate in stats.Where(st => st.Area > 0 && st.Label != kept).OrderByDescending(st => st.Area))
             {
                 var trial = (int[])labels.Clone();
                 Split(trial, width, height, candidate, empty.Label, rng, scale);
@@ -209,6 +210,23 @@ public static class PieceCutter
             }
             if (!split) return;
         }
+    }
+
+    /// <summary>Gives the oval inside the keep rectangle to the piece that holds most of it, so the cuts round it smoothly; returns that piece.</summary>
+    private static int KeepWhole(int[] labels, int width, int height, int count, (int X, int Y, int W, int H) keep)
+    {
+        var votes = new int[count];
+        int x0 = Math.Max(0, keep.X), y0 = Math.Max(0, keep.Y), x1 = Math.Min(width, keep.X + keep.W), y1 = Math.Min(height, keep.Y + keep.H);
+        float cx = keep.X + (keep.W / 2f), cy = keep.Y + (keep.H / 2f), rx = Math.Max(1, keep.W / 2f), ry = Math.Max(1, keep.H / 2f);
+        bool Inside(int x, int y) => (((x - cx) / rx) * ((x - cx) / rx)) + (((y - cy) / ry) * ((y - cy) / ry)) <= 1;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (Inside(x, y) && labels[(y * width) + x] >= 0) votes[labels[(y * width) + x]]++;
+        int owner = Array.IndexOf(votes, votes.Max());
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (Inside(x, y) && labels[(y * width) + x] >= 0) labels[(y * width) + x] = owner;
+        return owner;
     }
 
     private static int LongestBorder(int[] labels, int width, int height, int label)

@@ -26,6 +26,9 @@ public sealed record ManifestEntry
     /// <summary>Text spoken when the picture is solved; the title when absent.</summary>
     [JsonPropertyName("say")] public string? Say { get; init; }
 
+    /// <summary>A part of the picture that no cut may cross, as fractions of its width and height [x, y, w, h] (a face).</summary>
+    [JsonPropertyName("keep")] public List<float>? Keep { get; init; }
+
     /// <summary>Fill colours of a glyph, top and bottom ("#rrggbb").</summary>
     [JsonPropertyName("colors")] public List<string>? Colors { get; init; }
 }

@@ -41,7 +41,7 @@ public sealed class PictureJob
     public PuzzleEntry Run(ManifestEntry e, PuzzleBuilder builder, Speech speech)
     {
         using var source = PictureSource.Open(ResolveSource(e.Source), FontPath, e.Colors);
-        var entry = builder.Build(source, Resources, e.Category, e.Name, e.Title, e.Pieces, e.StoryName ?? "");
+        var entry = builder.Build(source, Resources, e.Category, e.Name, e.Title, e.Pieces, e.StoryName ?? "", e.Keep);
         if (!NoSound) speech.Say(e.Say ?? e.Title, Path.Combine(Resources, "Sounds", "Puzzles", e.Category, e.Name + ".wav"));
         return entry;
     }

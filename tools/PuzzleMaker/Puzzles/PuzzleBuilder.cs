@@ -27,8 +27,9 @@ public sealed class PuzzleBuilder
     public TextWriter Log { get; init; } = Console.Out;
 
     /// <summary>Builds the picture and writes its images under the resources root; returns its catalogue entry.</summary>
-    public PuzzleEntry Build(PictureSource source, string resourcesRoot, string category, string name, string title, int pieces, string storyName)
+    public PuzzleEntry Build(PictureSource source, string resourcesRoot, string category, string name, string title, int pieces, string storyName, IReadOnlyList<float>? keep = null)
     {
+        if (keep is { Count: not 4 }) throw new InvalidDataException($"{category}/{name}: \"keep\" needs four fractions [x, y, w, h]");
         var content = source.ContentBounds();
         float fill = FillRatio(source, content);
         double aspect = content.Width / content.Height;
@@ -38,21 +39,26 @@ public sealed class PuzzleBuilder
         w0 *= fit;
         h0 *= fit;
 
-        foreach (var count in new[] { pieces, pieces - 1, pieces + 1 }.Where(c => c is >= 3 and <= 12))
+        // A part to keep whole is a wish: without a cut that keeps it, the picture is cut freely.
+        foreach (var whole in keep == null ? [null] : new[] { keep, null })
         {
-            foreach (var factor in new[] { 1.0, 0.93, 1.07, 0.86, 0.8, 0.74 })
+            foreach (var count in new[] { pieces, pieces - 1, pieces + 1 }.Where(c => c is >= 3 and <= 12))
             {
-                int w = (int)Math.Round(Math.Min(MaxSize.W, w0 * factor)), h = (int)Math.Round(Math.Min(MaxSize.H, h0 * factor));
-                var result = TryBuild(source, content, w, h, count);
-                if (result == null) continue;
-                if (count != pieces) Log.WriteLine($"  warning: {category}/{name} has {count} pieces instead of {pieces}");
-                return Write(result.Value, resourcesRoot, category, name, title, storyName);
+                foreach (var factor in new[] { 1.0, 0.93, 1.07, 0.86, 0.8, 0.74 })
+                {
+                    int w = (int)Math.Round(Math.Min(MaxSize.W, w0 * factor)), h = (int)Math.Round(Math.Min(MaxSize.H, h0 * factor));
+                    var result = TryBuild(source, content, w, h, count, whole);
+                    if (result == null) continue;
+                    if (count != pieces) Log.WriteLine($"  warning: {category}/{name} has {count} pieces instead of {pieces}");
+                    if (keep != null && whole == null) Log.WriteLine($"  warning: {category}/{name} could not keep its marked part whole");
+                    return Write(result.Value, resourcesRoot, category, name, title, storyName);
+                }
             }
         }
         throw new InvalidOperationException($"{category}/{name}: no cut meets the piece rules ({Diagnose(source, content, (int)Math.Round(w0), (int)Math.Round(h0), pieces)}); pick another picture or piece count");
     }
 
-    private (RgbaImage Answer, RgbaImage Coverage, PieceMap Map)? TryBuild(PictureSource source, SKRect content, int w, int h, int count)
+    private (RgbaImage Answer, RgbaImage Coverage, PieceMap Map)? TryBuild(PictureSource source, SKRect content, int w, int h, int count, IReadOnlyList<float>? keep)
     {
         const int pad = 4;
         float sx = w / content.Width, sy = h / content.Height;
@@ -68,7 +74,8 @@ public sealed class PuzzleBuilder
         var (mask, coverage) = Silhouette(answer, source.IsOpaque);
         // In the second scatter column a piece must stay left of the picture's left edge.
         int maxWidth = Math.Min(Cut.MaxWidth, (int)(Centre.X - (width / 2f) - SecondColumnX - 8));
-        var map = PieceCutter.Cut(mask, width, height, Cut with { PieceCount = count, MaxWidth = maxWidth });
+        (int, int, int, int)? keepRect = keep is { } k ? ((int)(k[0] * width), (int)(k[1] * height), (int)(k[2] * width), (int)(k[3] * height)) : null;
+        var map = PieceCutter.Cut(mask, width, height, Cut with { PieceCount = count, MaxWidth = maxWidth, Keep = keepRect });
         if (map == null) return null;
         return (answer, coverage, map);
     }
