@@ -64,7 +64,7 @@ public class ContentValidatorTests
     [Fact]
     public void TheShippedContentIsComplete()
     {
-        var resources = Path.Combine(RepoRoot(), "src", "Game", "Resources");
+        var resources = Path.Combine(RepoPaths.Root, "src", "Game", "Resources");
 
         var report = new ContentValidator(resources, new ContentRules { MinPicturesPerCategory = 10 }).Validate();
 
@@ -80,12 +80,5 @@ public class ContentValidatorTests
             for (int x = 0; x < 100; x++)
                 if (y < 90 || y > 110) image.Set(x, y, new Rgba(1, 2, 3, 255));
         return image;
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Kestrana.Puzzles.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("repository root not found");
     }
 }

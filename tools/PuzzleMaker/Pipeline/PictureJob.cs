@@ -34,6 +34,8 @@ public sealed class PictureJob
             if (!ContentManifest.SafeName(name)) throw new InvalidDataException($"{name}: not a picture name");
             return Path.Combine(EmojiFolder, name + ".svg");
         }
+        if (!source.Contains(':', StringComparison.Ordinal) && Excluded.Any(x => Path.GetFileNameWithoutExtension(source).Contains(x, StringComparison.Ordinal)))
+            throw new InvalidDataException($"{source}: this picture may not be used");
         return source;
     }
 
