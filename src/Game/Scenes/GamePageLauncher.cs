@@ -25,8 +25,12 @@ public static class GamePageLauncher
             if (level is < 0 or > 3) engine.Log.Warning($"--level {level}: the levels are 0 (easy) to 3 (hardest); keeping the stored level.");
             else options.DifficultyLevel = level;
         }
-        // Alone there is no way home yet: the button would do nothing.
-        if (EntryPointBase.NavigationController is null) page.HomeButton?.SetActive(false);
+        // Alone there is no way home yet: the button would do nothing, and the back key quits.
+        if (EntryPointBase.NavigationController is null)
+        {
+            page.HomeButton?.SetActive(false);
+            root.AddComponent<BackQuitsAlone>();
+        }
         page.OnPageLoaded += (_, _) => page.OnNavigatedToCompleted();
         page.OnNavigatedTo(request.Category ?? DefaultCategory);
         return page;

@@ -191,4 +191,13 @@ public sealed class GamePageTests : IDisposable
         game.Host.Step(60);
         Assert.Equal(before, game.Host.Recorder.ChangedFrameCount);
     }
+
+    [Fact]
+    public void Alone_the_back_key_ends_the_run()
+    {
+        using var game = new GamePageHarness(_data, "animals", level: 1);
+        Assert.False(game.Host.Engine.Platform.QuitRequested);
+        game.Host.PressKey(Key.Back);
+        Assert.True(game.Host.Engine.Platform.QuitRequested);
+    }
 }
