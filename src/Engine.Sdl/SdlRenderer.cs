@@ -14,6 +14,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private readonly SdlWindow _window;
     private readonly Log _log;
     private readonly SdlTextureCache _textures;
+    private readonly SdlScaledCopies? _scaledCopies;
     private SDL_Vertex[] _vertices = new SDL_Vertex[4 * 256];
     private int[] _indices = Array.Empty<int>();
     private int _convertedVersion = -1;
@@ -27,6 +28,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         _window = window;
         _log = log;
         _textures = new SdlTextureCache(window.Renderer, log);
+        if (string.Equals(window.RendererName, "software", StringComparison.OrdinalIgnoreCase)) _scaledCopies = new SdlScaledCopies(window.Renderer);
     }
 
     /// <summary>Frames presented so far.</summary>
@@ -65,6 +67,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     {
         PresentedLastFrame = false;
         _textures.FreeDestroyed();
+        _scaledCopies?.FreeDestroyed();
         if (changed || list.Version != _convertedVersion) Convert(list);
         else if (!_needsRedraw) return;
         _needsRedraw = false;
@@ -181,12 +184,39 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                     else SDL_SetRenderClipRect(ren, null);
                     currentClip = cmd.Clip;
                 }
-                SDL_RenderGeometry(ren, tex, vertices + cmd.FirstQuad * 4, cmd.QuadCount * 4, indices, cmd.QuadCount * 6);
+                if (tex == null || _scaledCopies is null || cmd.QuadCount != 1 || !DrawScaledCopy(cmd.Texture!, tex, vertices + cmd.FirstQuad * 4, currentClip))
+                    SDL_RenderGeometry(ren, tex, vertices + cmd.FirstQuad * 4, cmd.QuadCount * 4, indices, cmd.QuadCount * 6);
                 calls++;
             }
         }
         SDL_SetRenderClipRect(ren, null);
         LastDrawCalls = calls;
+    }
+
+    // A whole texture drawn as one upright rectangle at another size: blit a copy made at that
+    // size, at whole pixels. Anything else (parts of atlases, rotation, 1:1 draws) goes as it is.
+    private bool DrawScaledCopy(Texture texture, SDL_Texture* tex, SDL_Vertex* q, ClipRect? clip)
+    {
+        if (q[0].tex_coord.x != 0 || q[0].tex_coord.y != 0 || q[2].tex_coord.x != 1 || q[2].tex_coord.y != 1) return false;
+        if (q[0].position.y != q[1].position.y || q[1].position.x != q[2].position.x || q[2].position.y != q[3].position.y || q[3].position.x != q[0].position.x) return false;
+        var c = q[0].color;
+        if (!c.Equals(q[1].color) || !c.Equals(q[2].color) || !c.Equals(q[3].color)) return false;
+        int x0 = (int)MathF.Round(q[0].position.x), y0 = (int)MathF.Round(q[0].position.y);
+        int w = (int)MathF.Round(q[2].position.x) - x0, h = (int)MathF.Round(q[2].position.y) - y0;
+        if (w <= 0 || h <= 0 || w > 4096 || h > 4096 || (w == texture.Width && h == texture.Height)) return false;
+        var scaled = _scaledCopies!.Get(texture, tex, w, h);
+        // Making a copy drew into its own target; the frame's clip goes back on.
+        if (clip is ClipRect r)
+        {
+            var rect = new SDL_Rect { x = r.X, y = r.Y, w = r.Width, h = r.Height };
+            SDL_SetRenderClipRect(_window.Renderer, &rect);
+        }
+        else SDL_SetRenderClipRect(_window.Renderer, null);
+        if (scaled == null) return false;
+        SDL_SetTextureColorModFloat(scaled, c.r, c.g, c.b);
+        SDL_SetTextureAlphaModFloat(scaled, c.a);
+        var dst = new SDL_FRect { x = x0, y = y0, w = w, h = h };
+        return SDL_RenderTexture(_window.Renderer, scaled, null, &dst);
     }
 
     private bool EnsureCaptureTarget()
@@ -241,6 +271,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     /// <summary>Frees the SDL textures (before the window closes).</summary>
     public void Dispose()
     {
+        _scaledCopies?.Dispose();
         _textures.Dispose();
         if (_captureTarget != null) SDL_DestroyTexture(_captureTarget);
         _captureTarget = null;
