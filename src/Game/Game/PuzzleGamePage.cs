@@ -112,8 +112,7 @@ public class PuzzleGamePage : GamePageBase
         KestranaTasksManager.SetPageBase(this);
         _categoryName = KestranaTasksManager.GetCategory(arg);
         if (!KestranaTasksManager.IsDefault()) StretchPlayAreaToTop();
-        var screen = Stretch.ScreenSize;
-        _scaledSnapEpsilon = SnapEpsilonDefault * Math.Min(screen.X / PuzzleLayoutSize.X, screen.Y / PuzzleLayoutSize.Y);
+        _scaledSnapEpsilon = SnapEpsilonDefault * LayoutFit();
         _canSoundPuzzleName = true;
         if (PointerManipulationReporter != null)
         {
