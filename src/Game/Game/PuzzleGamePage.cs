@@ -258,10 +258,9 @@ public class PuzzleGamePage : GamePageBase
     public void AddNewActivePointers(List<Pointer> pointers)
     {
         if (_currentPuzzleTask is null) return;
-        var ids = ActivePointersPiecesMap.Keys.ToHashSet();
         foreach (var p in pointers)
         {
-            if (ids.Contains(p.Id) || p.Action is not (PointerActionEnum.Down or PointerActionEnum.Move)) continue;
+            if (p.Action is not (PointerActionEnum.Down or PointerActionEnum.Move)) continue;
             if (ActivePointersPiecesMap.ContainsKey(p.Id)) continue;
             var held = ActivePointersPiecesMap.Values.ToHashSet();
             var candidate = _currentPuzzleTask.Pieces
@@ -293,10 +292,9 @@ public class PuzzleGamePage : GamePageBase
     /// <summary>Moves the held pieces with their fingers, snapping those already near their place.</summary>
     public void MoveActivePieces(List<Pointer> pointers)
     {
-        var ids = ActivePointersPiecesMap.Keys.ToHashSet();
         foreach (var p in pointers)
         {
-            if (p.Action != PointerActionEnum.Move || !ids.Contains(p.Id)) continue;
+            if (p.Action != PointerActionEnum.Move) continue;
             if (!ActivePointersPiecesMap.TryGetValue(p.Id, out var piece) || piece == null || piece.View == null) continue;
             if (piece.IsNearlyDestinationPosition(_scaledSnapEpsilon))
             {
