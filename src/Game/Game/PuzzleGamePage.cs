@@ -427,11 +427,7 @@ public class PuzzleGamePage : GamePageBase
         loader.PreloadTextures(paths);
     }
 
-    private float LayoutFit()
-    {
-        var s = Stretch.ScreenSize;
-        return Math.Min(s.X / PuzzleLayoutSize.X, s.Y / PuzzleLayoutSize.Y);
-    }
+    private float LayoutFit() => Stretch.FindLayoutScaleCoefficient(PuzzleLayoutSize);
 
     private void StretchPlayAreaToTop()
     {
