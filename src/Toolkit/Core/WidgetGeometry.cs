@@ -53,8 +53,6 @@ public sealed class WidgetGeometry
         for (int i = fromVertex; i < _count; i++) _local[i].Position += delta;
     }
 
-    internal int VertexCount => _count;
-
     private void Ensure(int n)
     {
         if (_local.Length >= n) return;
