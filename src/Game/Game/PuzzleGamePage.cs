@@ -200,7 +200,7 @@ public class PuzzleGamePage : GamePageBase
     /// </summary>
     private void PrepareAnswer(PuzzleTask task)
     {
-        string name = "Puzzles/" + _categoryName + "/" + task.Name;
+        string name = NameSoundOf(task);
         if (Player is { } player && !player.NameSoundMap.ContainsKey(name)) player.LoadSound(name);
     }
 
@@ -354,7 +354,7 @@ public class PuzzleGamePage : GamePageBase
     public void SoundPuzzleName(Action? callback = null)
     {
         if (!_canSoundPuzzleName || _currentPuzzleTask is null) return;
-        string name = "Puzzles/" + _categoryName + "/" + _currentPuzzleTask.Name;
+        string name = NameSoundOf(_currentPuzzleTask);
         var player = Player;
         player?.PlaySound(name);
         _canSoundPuzzleName = false;
@@ -426,6 +426,9 @@ public class PuzzleGamePage : GamePageBase
             paths.Add(pieces + string.Format(System.Globalization.CultureInfo.InvariantCulture, PuzzleFactory.PieceFileNameTemplate, model.Name, i + 1));
         loader.PreloadTextures(paths);
     }
+
+    // The spoken name of a picture, below the sounds folder.
+    private string NameSoundOf(PuzzleTask task) => MediaPlayer.PuzzlesSoundsPath + _categoryName + "/" + task.Name;
 
     private float LayoutFit() => Stretch.FindLayoutScaleCoefficient(PuzzleLayoutSize);
 
