@@ -52,12 +52,12 @@ public sealed class PointerEvents
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>The object under the mouse, or null.</summary>
-    public SceneObject? HoveredObject => Exists(_hovered) ? _hovered : null;
+    public SceneObject? HoveredObject => EngineObject.Exists(_hovered) ? _hovered : null;
 
     /// <summary>The object pressed last (a text field takes keys while it is selected), or null.</summary>
     public SceneObject? SelectedObject
     {
-        get => Exists(_selected) ? _selected : null;
+        get => EngineObject.Exists(_selected) ? _selected : null;
         set => Select(value, UIRoot.CurrentPointerId, UIRoot.CurrentPointerPosition);
     }
 
@@ -67,14 +67,14 @@ public sealed class PointerEvents
         get
         {
             int n = 0;
-            foreach (var s in _pointers.Values) if (Exists(s.Pressed)) n++;
+            foreach (var s in _pointers.Values) if (EngineObject.Exists(s.Pressed)) n++;
             return n;
         }
     }
 
     /// <summary>The object a pointer holds, or null.</summary>
     public SceneObject? PressedObject(int pointerId) =>
-        _pointers.TryGetValue(pointerId, out var s) && Exists(s.Pressed) ? s.Pressed : null;
+        _pointers.TryGetValue(pointerId, out var s) && EngineObject.Exists(s.Pressed) ? s.Pressed : null;
 
     /// <summary>True when any pointer holds the object.</summary>
     public bool IsPressed(SceneObject obj)
@@ -155,12 +155,12 @@ public sealed class PointerEvents
 
     private void Move(int id, Vector2 p, Vector2 delta)
     {
-        if (!_pointers.TryGetValue(id, out var s) || !Exists(s.Pressed)) return;
+        if (!_pointers.TryGetValue(id, out var s) || !EngineObject.Exists(s.Pressed)) return;
         var pressed = s.Pressed!;
         s.Travel += delta.Length();
         if (s.Travel > DragThreshold) s.Dragged = true;
         if (delta != Vector2.Zero) Send(pressed, id, p, EventKind.Drag, false, delta);
-        if (!Exists(pressed)) return;
+        if (!EngineObject.Exists(pressed)) return;
         bool over = ReferenceEquals(Raycast(p)?.SceneObject, pressed);
         if (s.Over && !over) Send(pressed, id, p, EventKind.DragOut, false, default);
         s.Over = over;
@@ -172,9 +172,9 @@ public sealed class PointerEvents
         var pressed = s.Pressed;
         s.Pressed = null;
         if (id != MouseId) _pointers.Remove(id);
-        if (!Exists(pressed)) return;
+        if (!EngineObject.Exists(pressed)) return;
         Send(pressed!, id, p, EventKind.Press, false, default);
-        if (!canceled && !s.Dragged && Exists(pressed) && ReferenceEquals(Raycast(p)?.SceneObject, pressed))
+        if (!canceled && !s.Dragged && EngineObject.Exists(pressed) && ReferenceEquals(Raycast(p)?.SceneObject, pressed))
             Send(pressed!, id, p, EventKind.Click, false, default);
     }
 
@@ -182,10 +182,10 @@ public sealed class PointerEvents
     {
         _hoverKnown = true;
         var hit = Raycast(p)?.SceneObject;
-        if (ReferenceEquals(hit, _hovered) && Exists(hit)) return;
+        if (ReferenceEquals(hit, _hovered) && EngineObject.Exists(hit)) return;
         var old = _hovered;
         _hovered = hit;
-        if (Exists(old)) Send(old!, MouseId, p, EventKind.Hover, false, default);
+        if (EngineObject.Exists(old)) Send(old!, MouseId, p, EventKind.Hover, false, default);
         if (hit is not null) Send(hit, MouseId, p, EventKind.Hover, true, default);
     }
 
@@ -194,7 +194,7 @@ public sealed class PointerEvents
         if (ReferenceEquals(obj, _selected)) return;
         var old = _selected;
         _selected = obj;
-        if (Exists(old)) Send(old!, id, p, EventKind.Select, false, default);
+        if (EngineObject.Exists(old)) Send(old!, id, p, EventKind.Select, false, default);
         if (obj is not null) Send(obj, id, p, EventKind.Select, true, default);
     }
 
@@ -235,8 +235,6 @@ public sealed class PointerEvents
             UIRoot.CurrentPointerPosition = previousPos;
         }
     }
-
-    private static bool Exists(SceneObject? o) => o is not null && !o.IsDestroyed;
 
     private static Panel? FindPanel(Transform t) => Panel.Above(t);
 
