@@ -76,6 +76,13 @@ public class PuzzleFactory : Component
     /// <summary>The current picture, or null when the category has none.</summary>
     public PuzzleModel? CurrentPuzzle => _puzzleIndex >= 0 && _puzzleIndex < _currentPuzzles.Count ? _currentPuzzles[_puzzleIndex] : null;
 
+    /// <summary>Folder of the current category's piece images, ending in "/".</summary>
+    public string CurrentPieceFolder => PieceFolder + CurrentCategory + "/";
+
+    /// <summary>File name of a picture's piece image; <paramref name="index"/> counts from 0.</summary>
+    public string PieceImageName(string puzzleName, int index) =>
+        string.Format(CultureInfo.InvariantCulture, PieceFileNameTemplate, puzzleName, index + 1);
+
     /// <summary>Puts the shared layout size back to its default (tests).</summary>
     public static void Reset() => PuzzleLayoutSize = s_defaultPuzzleLayoutSize;
 
@@ -178,7 +185,7 @@ public class PuzzleFactory : Component
         var s = Stretch.ScreenSize;
         var l = PuzzleLayoutSize;
         var answerOffset = new Vector2(model.Offset.X * r, model.Offset.Y * r);
-        string folder = PieceFolder + CurrentCategory + "/";
+        string folder = CurrentPieceFolder;
 
         var pieces = new List<PuzzlePiece>(n);
         for (int i = 0; i < n; i++)
@@ -191,7 +198,7 @@ public class PuzzleFactory : Component
                 s.Y * 0.5f - (p.Y * r * k + (s.Y - k * l.Y) * 0.5f));
             piece.InitialPoint = new Vector2(p.X * r, p.Y * r);
             piece.IsSnapped = false;
-            piece.ImageName = string.Format(CultureInfo.InvariantCulture, PieceFileNameTemplate, model.Name, i + 1);
+            piece.ImageName = PieceImageName(model.Name, i);
             piece.PieceFolder = folder;
             piece.ScaleCoefficient = k;
             if (isTruecolorMode) piece.LoadTruecolorTexture(answer, answerOffset, ColoredPiecesShader);

@@ -421,9 +421,8 @@ public class PuzzleGamePage : GamePageBase
     {
         if (PuzzleFactory?.CurrentPuzzle is not PuzzleModel model || EntryPointBase.ResourcesLoader is not { } loader) return;
         var paths = new List<string> { folder + "/" + model.Name, folder + "/" + model.Name + _layoutTypeSuffix };
-        string pieces = PuzzleFactory.PieceFolder + PuzzleFactory.CurrentCategory + "/";
-        for (int i = 0; i < model.Pieces.Count; i++)
-            paths.Add(pieces + string.Format(System.Globalization.CultureInfo.InvariantCulture, PuzzleFactory.PieceFileNameTemplate, model.Name, i + 1));
+        string pieces = PuzzleFactory.CurrentPieceFolder;
+        for (int i = 0; i < model.Pieces.Count; i++) paths.Add(pieces + PuzzleFactory.PieceImageName(model.Name, i));
         loader.PreloadTextures(paths);
     }
 
