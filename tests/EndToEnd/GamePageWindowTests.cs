@@ -48,8 +48,8 @@ public sealed class GamePageWindowTests
             // The window scattered the pieces exactly where the headless run did.
             Assert.Equal(task.Pieces, TaskDumpFile.Load(played).Pieces);
 
-            var background = RgbaImage.Load(Resource("Images/Backgrounds/game.png"));
-            var answer = RgbaImage.Load(Resource(task.AnswerImage + ".png"));
+            var background = Png.Load(Resource("Images/Backgrounds/game.png"));
+            var answer = Png.Load(Resource(task.AnswerImage + ".png"));
             var scatter = task.ScatterArea();
             var start = Png.Load(before);
             var end = Png.Load(after);

@@ -2,7 +2,7 @@ using StbImageSharp;
 
 namespace Kestrana.EndToEnd.Tests;
 
-/// <summary>A decoded image with pixel access, for comparing screenshots.</summary>
+/// <summary>A decoded image with pixel access, for comparing screenshots and building expected looks.</summary>
 public sealed class Png
 {
     private readonly byte[] _rgba;
@@ -35,6 +35,13 @@ public sealed class Png
             int i = (y * Width + x) * 4;
             return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
         }
+    }
+
+    /// <summary>The R, G, B, A of a pixel (top-left origin), clamped to the edges.</summary>
+    public (int R, int G, int B, int A) Rgba(int x, int y)
+    {
+        int i = (Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 4;
+        return (_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
     }
 
     /// <summary>How many pixels of a box (centre, half size) differ between two images by more than a tolerance per channel.</summary>

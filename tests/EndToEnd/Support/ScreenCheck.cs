@@ -20,7 +20,7 @@ public static class ScreenCheck
     /// picture stretched over it and drawn over <paramref name="background"/> (drawn 1:1). Pixels
     /// whose neighbourhood in the picture is partly transparent (its outline) are not compared.
     /// </summary>
-    public static Result Picture(Png shot, RgbaImage picture, RgbaImage background, PixelRect rect, int tolerance, int margin = 2)
+    public static Result Picture(Png shot, Png picture, Png background, PixelRect rect, int tolerance, int margin = 2)
     {
         int compared = 0, failed = 0;
         var samples = new List<string>();
@@ -39,7 +39,7 @@ public static class ScreenCheck
                 {
                     for (int i = u - 1; i <= u + 2; i++)
                     {
-                        var p = picture[i, j];
+                        var p = picture.Rgba(i, j);
                         if (p.A == 255) opaque++;
                         else if (p.A == 0) clear++;
                         low = (Math.Min(low.R, p.R), Math.Min(low.G, p.G), Math.Min(low.B, p.B));
@@ -48,7 +48,7 @@ public static class ScreenCheck
                 }
                 if (clear == 16)
                 {
-                    var b = background[x, y];
+                    var b = background.Rgba(x, y);
                     low = high = (b.R, b.G, b.B);
                 }
                 else if (opaque != 16) continue;
@@ -66,7 +66,7 @@ public static class ScreenCheck
     /// Compares the screen inside <paramref name="area"/> with the background (drawn 1:1), letting
     /// through text of the colour <paramref name="ink"/> written over it (anti-aliased: colours between the two).
     /// </summary>
-    public static Result BackgroundOrInk(Png shot, RgbaImage background, PixelRect area, (int R, int G, int B) ink, int tolerance)
+    public static Result BackgroundOrInk(Png shot, Png background, PixelRect area, (int R, int G, int B) ink, int tolerance)
     {
         int compared = 0, failed = 0;
         var samples = new List<string>();
@@ -76,7 +76,7 @@ public static class ScreenCheck
             {
                 compared++;
                 var s = shot[x, y];
-                var b = background[x, y];
+                var b = background.Rgba(x, y);
                 if (Between(s, (b.R, b.G, b.B), ink, tolerance)) continue;
                 failed++;
                 if (samples.Count < 5) samples.Add($"({x}, {y}) is {s}, background {(b.R, b.G, b.B)}");
@@ -86,7 +86,7 @@ public static class ScreenCheck
     }
 
     /// <summary>How many pixels of an area differ from the background by more than a tolerance.</summary>
-    public static int CountOffBackground(Png shot, RgbaImage background, PixelRect area, int tolerance)
+    public static int CountOffBackground(Png shot, Png background, PixelRect area, int tolerance)
     {
         int n = 0;
         for (int y = Math.Max(0, (int)area.Top); y < Math.Min(shot.Height, area.Top + area.Height); y++)
@@ -94,7 +94,7 @@ public static class ScreenCheck
             for (int x = Math.Max(0, (int)area.Left); x < Math.Min(shot.Width, area.Left + area.Width); x++)
             {
                 var s = shot[x, y];
-                var b = background[x, y];
+                var b = background.Rgba(x, y);
                 if (Math.Abs(s.R - b.R) > tolerance || Math.Abs(s.G - b.G) > tolerance || Math.Abs(s.B - b.B) > tolerance) n++;
             }
         }
