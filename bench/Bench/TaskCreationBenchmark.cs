@@ -33,15 +33,7 @@ public sealed class TaskCreationBenchmark : IBenchmark
         Stretch.Capture(host.Engine.Screen);
         EntryPointBase.Options = new OptionsProvider(host.Engine);
         EntryPointBase.ResourcesLoader = new ResourcesLoaderDefault(host.Engine);
-        var scene = host.Engine.Scene;
-        var root = scene.CreateObject("root");
-        root.AddComponent<UIRoot>();
-        var holder = scene.CreateObject("factory", root);
-        holder.SetActive(false);
-        var factory = holder.AddComponent<PuzzleFactory>();
-        factory.PuzzlePieceTemplate = PuzzlePieceTemplate.Build();
-        factory.PiecesContainer = scene.CreateObject("pieces", root);
-        holder.SetActive(true);
+        var factory = PuzzleFactoryScene.Build(host.Engine.Scene);
         if (factory.Puzzles.Count == 0)
         {
             Console.Error.WriteLine($"{Name}: no catalogue under {host.Engine.Resources.Folder}.");
@@ -63,7 +55,7 @@ public sealed class TaskCreationBenchmark : IBenchmark
                 pieces += task?.Pieces.Count ?? 0;
 
                 // Leave the cache cold for the next picture, as the game page does between tasks.
-                foreach (Transform child in factory.PiecesContainer.Transform.Children.ToList()) scene.DestroyImmediate(child.SceneObject);
+                foreach (Transform child in factory.PiecesContainer!.Transform.Children.ToList()) host.Engine.Scene.DestroyImmediate(child.SceneObject);
                 if (task?.AnswerTexture is { } answer) host.Engine.Resources.Unload(answer);
                 host.Engine.Resources.UnloadUnusedAssets();
 

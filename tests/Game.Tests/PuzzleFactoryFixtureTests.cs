@@ -24,15 +24,7 @@ public sealed class PuzzleFactoryFixtureTests : IDisposable
         _host.Start();
         EntryPointBase.Options = new OptionsProvider(_host.Engine);
         EntryPointBase.ResourcesLoader = new ResourcesLoaderDefault(_host.Engine);
-        var scene = _host.Engine.Scene;
-        var root = scene.CreateObject("root");
-        root.AddComponent<UIRoot>();
-        var holder = scene.CreateObject("factory", root);
-        holder.SetActive(false);
-        _factory = holder.AddComponent<PuzzleFactory>();
-        _factory.PuzzlePieceTemplate = PuzzlePieceTemplate.Build();
-        _factory.PiecesContainer = scene.CreateObject("pieces", root);
-        holder.SetActive(true);
+        _factory = PuzzleFactoryScene.Build(_host.Engine.Scene);
     }
 
     public void Dispose()

@@ -54,15 +54,7 @@ public sealed class PuzzleFactoryTests : IDisposable
     private PuzzleFactory Factory(string? catalogue = Catalogue)
     {
         if (catalogue is not null) _loader.Assets["JSON/puzzles"] = new TextAsset(catalogue, "puzzles");
-        var scene = _host.Engine.Scene;
-        var root = scene.CreateObject("root");
-        root.AddComponent<UIRoot>();
-        var holder = scene.CreateObject("factory", root);
-        holder.SetActive(false);
-        var factory = holder.AddComponent<PuzzleFactory>();
-        factory.PuzzlePieceTemplate = PuzzlePieceTemplate.Build();
-        factory.PiecesContainer = scene.CreateObject("pieces", root);
-        holder.SetActive(true);
+        var factory = PuzzleFactoryScene.Build(_host.Engine.Scene);
         return factory;
     }
 

@@ -33,15 +33,7 @@ public sealed class ShippedCatalogueTests : IDisposable
         host.Start();
         EntryPointBase.Options = new OptionsProvider(host.Engine);
         EntryPointBase.ResourcesLoader = new ResourcesLoaderDefault(host.Engine);
-        var scene = host.Engine.Scene;
-        var root = scene.CreateObject("root");
-        root.AddComponent<UIRoot>();
-        var holder = scene.CreateObject("factory", root);
-        holder.SetActive(false);
-        var factory = holder.AddComponent<PuzzleFactory>();
-        factory.PuzzlePieceTemplate = PuzzlePieceTemplate.Build();
-        factory.PiecesContainer = scene.CreateObject("pieces", root);
-        holder.SetActive(true);
+        var factory = PuzzleFactoryScene.Build(host.Engine.Scene);
 
         Assert.NotEmpty(factory.Puzzles);
         var known = CategoryModel.Categories.Select(c => c.InternalName).ToHashSet();
@@ -59,7 +51,7 @@ public sealed class ShippedCatalogueTests : IDisposable
                 var p = v.Transform.LocalPosition;
                 Assert.True(p.X >= -640 && p.X + v.Width <= 640 && p.Y <= 384 && p.Y - v.Height >= -384, $"{piece.ImageName} at {p} ({v.Width} x {v.Height})");
             }
-            foreach (var child in factory.PiecesContainer!.Transform.Children.ToList()) scene.DestroyImmediate(child.SceneObject);
+            foreach (var child in factory.PiecesContainer!.Transform.Children.ToList()) host.Engine.Scene.DestroyImmediate(child.SceneObject);
             host.Engine.Resources.UnloadUnusedAssets();
         }
         Assert.DoesNotContain(host.LogSink.Entries, e => e.Level >= LogLevel.Warning);
