@@ -28,6 +28,12 @@ public static class Program
             Console.WriteLine("Run: dotnet run -c Release --project bench/Bench -- <name> [options]");
             return args.Length == 0 ? 2 : 0;
         }
+        // The yardstick of the start-up benchmark, launched by it as a process of its own.
+        if (args[0] == "bare-window")
+        {
+            var options = new BenchArgs(args.Skip(1).ToArray());
+            return BareWindow.Run(options.Text("renderer"), options.Text("headless") is not null);
+        }
         var bench = All.FirstOrDefault(b => b.Name == args[0]);
         if (bench is null)
         {

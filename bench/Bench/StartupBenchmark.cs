@@ -3,9 +3,12 @@ using System.Diagnostics;
 namespace Kestrana.Bench;
 
 /// <summary>
-/// Start-up time: launches the game (the Kestrana.Puzzles.dll beside the harness, with
-/// <c>dotnet</c>) and times from the launch to its "First frame presented" log line, then closes it.
-/// Uses the X display in DISPLAY (a real window), or the offscreen driver without one.
+/// Start-up time against a bare SDL3 window, in one run: for each renderer, launches the bare
+/// window (<see cref="BareWindow"/>, this harness with <c>bare-window</c>) and the game
+/// (Kestrana.Puzzles.dll beside the harness) one after the other, each with <c>dotnet</c>, and
+/// times from the launch to its "First frame presented" line on the standard error stream.
+/// Interleaving the two keeps the machine's load the same for both. Uses the X display in
+/// DISPLAY (a real window), or the offscreen driver without one.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
@@ -13,76 +16,67 @@ public sealed class StartupBenchmark : IBenchmark
     public string Name => "startup";
 
     /// <inheritdoc />
-    public string Description => "launch to first presented frame of the game (--runs N --renderer NAME --page NAME); a window on DISPLAY, else headless";
+    public string Description => "launch to first presented frame, game against a bare SDL3 window (--runs N --renderers a,b --page NAME); a window on DISPLAY, else headless";
 
     /// <inheritdoc />
     public int Run(BenchArgs args)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Kestrana.Puzzles.dll");
+        string here = AppContext.BaseDirectory;
+        string game = Path.Combine(here, "Kestrana.Puzzles.dll");
+        string bench = Path.Combine(here, "Kestrana.Bench.dll");
         bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        string? renderer = args.Text("renderer");
         string? page = args.Text("page");
         int runs = args.Int("runs", 10);
-        var outside = new List<double>();
-        var inside = new List<double>();
+        string[] renderers = (args.Text("renderers") ?? args.Text("renderer") ?? "software,opengl").Split(',', StringSplitOptions.RemoveEmptyEntries);
         string data = Path.Combine(Path.GetTempPath(), "kestrana-bench-startup");
-        for (int i = -1; i < runs; i++)
+        Console.WriteLine($"{Name}: {(window ? "window on " + Environment.GetEnvironmentVariable("DISPLAY") : "headless")}, page {page ?? "default"}, {runs} runs each after one warm-up");
+        foreach (string renderer in renderers)
         {
-            var (wall, reported) = Launch(dll, data, window, renderer, page);
-            // The first launch warms the disk cache; it is not counted.
-            if (i < 0) continue;
-            outside.Add(wall);
-            if (reported is double r) inside.Add(r);
+            var bare = new List<double>();
+            var ours = new List<double>();
+            for (int i = -1; i < runs; i++)
+            {
+                var b = new List<string> { bench, "bare-window", "--renderer", renderer };
+                if (!window) b.AddRange(["--headless", "1"]);
+                var g = new List<string> { game, "--data-dir", data, "--renderer", renderer, "--no-audio" };
+                if (!window) g.Add("--headless");
+                if (page is not null) g.AddRange(["--page", page]);
+                double tb = Launch(b), tg = Launch(g);
+                // The first pair warms the disk cache; it is not counted.
+                if (i < 0) continue;
+                bare.Add(tb);
+                ours.Add(tg);
+            }
+            double ratio = Stats.Median(ours) / Stats.Median(bare);
+            var pairs = ours.Zip(bare, (o, w) => o / w).ToList();
+            Console.WriteLine($"renderer {renderer}:");
+            Console.WriteLine($"  bare SDL3 window: {Stats.Describe(bare)}");
+            Console.WriteLine($"  game:             {Stats.Describe(ours)}");
+            Console.WriteLine($"  ratio of medians {ratio:F2} (goal at most 2.5); per pair median {Stats.Median(pairs):F2}, p90 {Stats.Percentile(pairs, 90):F2}");
         }
-        Console.WriteLine($"{Name}: {(window ? "window on " + Environment.GetEnvironmentVariable("DISPLAY") : "headless")}, renderer {renderer ?? "default"}, page {page ?? "default"}");
-        Console.WriteLine($"launch to first frame (measured by the harness): {Stats.Describe(outside)}");
-        if (inside.Count > 0) Console.WriteLine($"launch to first frame (as the game logs it):    {Stats.Describe(inside)}");
         return 0;
     }
 
-    private static (double Wall, double? Reported) Launch(string dll, string data, bool window, string? renderer, string? page)
+    /// <summary>Launches dotnet with the arguments and returns the ms until the first-frame line.</summary>
+    private static double Launch(List<string> arguments)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { dll, "--data-dir", data }) info.ArgumentList.Add(a);
-        if (!window) info.ArgumentList.Add("--headless");
-        if (renderer is not null)
-        {
-            info.ArgumentList.Add("--renderer");
-            info.ArgumentList.Add(renderer);
-        }
-        if (page is not null)
-        {
-            info.ArgumentList.Add("--page");
-            info.ArgumentList.Add(page);
-        }
-        var done = new TaskCompletionSource<(double, string)>();
+        foreach (var a in arguments) info.ArgumentList.Add(a);
+        var done = new TaskCompletionSource<double>();
         long t0 = Stopwatch.GetTimestamp();
         using var p = Process.Start(info)!;
         p.ErrorDataReceived += (_, e) =>
         {
-            if (e.Data?.Contains("First frame presented", StringComparison.Ordinal) == true)
-                done.TrySetResult((Stopwatch.GetElapsedTime(t0).TotalMilliseconds, e.Data));
+            if (e.Data?.Contains(BareWindow.PresentedLine, StringComparison.Ordinal) == true)
+                done.TrySetResult(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         };
         p.OutputDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
-        if (!done.Task.Wait(30_000))
-        {
-            p.Kill();
-            throw new TimeoutException("The game did not present a frame within 30 s.");
-        }
-        var (wall, line) = done.Task.Result;
+        bool presented = done.Task.Wait(30_000);
         p.Kill();
         p.WaitForExit();
-        return (wall, ParseReported(line));
-    }
-
-    // "... First frame presented: 181 ms after launch ..."
-    private static double? ParseReported(string line)
-    {
-        int at = line.IndexOf("presented: ", StringComparison.Ordinal);
-        if (at < 0) return null;
-        var digits = new string(line[(at + 11)..].TakeWhile(char.IsDigit).ToArray());
-        return double.TryParse(digits, out double ms) ? ms : null;
+        if (!presented) throw new TimeoutException($"dotnet {string.Join(' ', arguments)} did not present a frame within 30 s.");
+        return done.Task.Result;
     }
 }
