@@ -5,7 +5,7 @@ namespace Kestrana.Puzzles.Startup;
 /// <summary>
 /// An input script: one event a line, <c>&lt;frame&gt; touch &lt;id&gt; down|move|up &lt;x&gt; &lt;y&gt;</c>,
 /// <c>&lt;frame&gt; sdl-touch ...</c> (the same, through SDL's queue), <c>&lt;frame&gt; mouse down|move|up &lt;x&gt; &lt;y&gt;</c>,
-/// <c>&lt;frame&gt; key back</c>, <c>&lt;frame&gt; screenshot &lt;file&gt;</c>, <c>&lt;frame&gt; quit</c>; <c>#</c> starts
+/// <c>&lt;frame&gt; key back|escape|enter|space|backspace|delete|left|right|home|end</c>, <c>&lt;frame&gt; screenshot &lt;file&gt;</c>, <c>&lt;frame&gt; quit</c>; <c>#</c> starts
 /// a comment. Frames count from 0; positions are window pixels from the top-left. A bad line is
 /// logged as an error and skipped.
 /// </summary>
@@ -52,9 +52,10 @@ public static class InputScript
                 Expect(w, 5, "<frame> mouse down|move|up <x> <y>");
                 return new ScriptEvent(line, frame, ScriptAction.Mouse, Phase(w[2], touch: false), 0, Coordinate(w[3]), Coordinate(w[4]));
             case "key":
-                Expect(w, 3, "<frame> key back");
-                if (!w[2].Equals("back", StringComparison.OrdinalIgnoreCase)) throw new FormatException($"unknown key \"{w[2]}\" (only back)");
-                return new ScriptEvent(line, frame, ScriptAction.KeyBack);
+                Expect(w, 3, "<frame> key <name>");
+                if (!Keys.TryGetValue(w[2], out Key key))
+                    throw new FormatException($"unknown key \"{w[2]}\" (known: {string.Join(", ", Keys.Keys)})");
+                return new ScriptEvent(line, frame, ScriptAction.Key, Key: key);
             case "screenshot":
                 if (w.Length < 3) throw new FormatException("expected <frame> screenshot <file>");
                 return new ScriptEvent(line, frame, ScriptAction.Screenshot, File: string.Join(' ', w[2..]));
@@ -65,6 +66,21 @@ public static class InputScript
                 throw new FormatException($"unknown event \"{w[1]}\"");
         }
     }
+
+    /// <summary>The keys a script can press: Escape is the back key.</summary>
+    private static readonly Dictionary<string, Key> Keys = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["back"] = Key.Back,
+        ["escape"] = Key.Back,
+        ["enter"] = Key.Enter,
+        ["space"] = Key.Space,
+        ["backspace"] = Key.Backspace,
+        ["delete"] = Key.Delete,
+        ["left"] = Key.Left,
+        ["right"] = Key.Right,
+        ["home"] = Key.Home,
+        ["end"] = Key.End,
+    };
 
     private static void Expect(string[] w, int count, string form)
     {

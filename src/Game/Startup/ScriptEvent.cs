@@ -9,8 +9,8 @@ public enum ScriptAction
     SdlTouch,
     /// <summary>A mouse event.</summary>
     Mouse,
-    /// <summary>The back key pressed and released.</summary>
-    KeyBack,
+    /// <summary>A key pressed and released (<see cref="ScriptEvent.Key"/>).</summary>
+    Key,
     /// <summary>The frame written to a PNG file.</summary>
     Screenshot,
     /// <summary>The program asked to quit.</summary>
@@ -18,4 +18,4 @@ public enum ScriptAction
 }
 
 /// <summary>One parsed line of an input script: positions are window pixels from the top-left.</summary>
-public sealed record ScriptEvent(int Line, long Frame, ScriptAction Action, InputKind Kind = InputKind.MouseMove, int Id = 0, float X = 0, float Y = 0, string? File = null);
+public sealed record ScriptEvent(int Line, long Frame, ScriptAction Action, InputKind Kind = InputKind.MouseMove, int Id = 0, float X = 0, float Y = 0, string? File = null, Key Key = Key.Other);

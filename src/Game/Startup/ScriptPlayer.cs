@@ -46,9 +46,9 @@ public sealed class ScriptPlayer
             case ScriptAction.Mouse:
                 engine.Input.Enqueue(new InputRecord(e.Kind, 0, at));
                 break;
-            case ScriptAction.KeyBack:
-                engine.Input.Enqueue(InputRecord.KeyDown(Key.Back));
-                engine.Input.Enqueue(InputRecord.KeyUp(Key.Back));
+            case ScriptAction.Key:
+                engine.Input.Enqueue(InputRecord.KeyDown(e.Key));
+                engine.Input.Enqueue(InputRecord.KeyUp(e.Key));
                 break;
             case ScriptAction.Screenshot:
                 _host.SdlRenderer?.RequestScreenshot(e.File!);

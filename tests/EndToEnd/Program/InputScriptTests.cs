@@ -20,16 +20,20 @@ public sealed class InputScriptTests
             4 sdl-touch 0 move 5 6
             1 key BACK
             2 screenshot shots/a b.png
+            8 key escape
+            8 key Enter
             """, log);
         Assert.Empty(sink.Entries);
         Assert.Equal(new[]
         {
-            new ScriptEvent(6, 1, ScriptAction.KeyBack),
+            new ScriptEvent(6, 1, ScriptAction.Key, Key: Key.Back),
             new ScriptEvent(7, 2, ScriptAction.Screenshot, File: "shots/a b.png"),
             new ScriptEvent(3, 3, ScriptAction.Touch, InputKind.TouchDown, 2, 10.5f, 20),
             new ScriptEvent(4, 3, ScriptAction.Mouse, InputKind.MouseUp, 0, 1, 2),
             new ScriptEvent(5, 4, ScriptAction.SdlTouch, InputKind.TouchMove, 0, 5, 6),
             new ScriptEvent(2, 7, ScriptAction.Quit),
+            new ScriptEvent(8, 8, ScriptAction.Key, Key: Key.Back),
+            new ScriptEvent(9, 8, ScriptAction.Key, Key: Key.Enter),
         }, events);
     }
 
@@ -40,7 +44,7 @@ public sealed class InputScriptTests
     [InlineData("5 touch one down 1 2", "is not a finger id")]
     [InlineData("5 touch 1 down 1", "expected <frame> touch")]
     [InlineData("5 mouse down 1 NaN", "is not a coordinate")]
-    [InlineData("5 key space", "unknown key")]
+    [InlineData("5 key f13", "unknown key")]
     [InlineData("5 screenshot", "expected <frame> screenshot")]
     [InlineData("5 quit now", "expected <frame> quit")]
     [InlineData("-1 quit", "is not a frame number")]
@@ -50,7 +54,7 @@ public sealed class InputScriptTests
         var sink = new MemoryLogSink();
         log.AddSink(sink);
         var events = InputScript.Parse($"1 quit\n{bad}\n9 key back", log, "s.txt");
-        Assert.Equal(new[] { ScriptAction.Quit, ScriptAction.KeyBack }, events.Select(e => e.Action));
+        Assert.Equal(new[] { ScriptAction.Quit, ScriptAction.Key }, events.Select(e => e.Action));
         var error = Assert.Single(sink.Of(LogLevel.Error));
         Assert.StartsWith("s.txt line 2: ", error);
         Assert.Contains(why, error);
