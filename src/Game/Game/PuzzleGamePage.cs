@@ -37,6 +37,9 @@ public class PuzzleGamePage : GamePageBase
     /// <summary>The group of the next and previous buttons.</summary>
     public SceneObject? NextPrevButtons;
 
+    /// <summary>The category ribbon at the top of the page.</summary>
+    public CategoriesPanel? CategoriesPanel;
+
     /// <summary>The pieces container; its local space is the screen about its centre.</summary>
     public SceneObject? PiecesContainer;
 
@@ -101,6 +104,11 @@ public class PuzzleGamePage : GamePageBase
             AnswerLabel.FontSize = size;
         }
         if (!KestranaTasksManager.IsDefault()) return;
+        if (CategoriesPanel != null)
+        {
+            CategoriesPanel.OnChangeCategory += SelectCategory;
+            CategoriesPanel.OnOpenAction = () => NextPrevButtons?.SetActive(true);
+        }
         MakeClickable(AnswerLabel);
         MakeClickable(AnswerLayoutTexture);
     }
@@ -111,7 +119,20 @@ public class PuzzleGamePage : GamePageBase
         base.OnNavigatedTo(arg);
         KestranaTasksManager.SetPageBase(this);
         _categoryName = KestranaTasksManager.GetCategory(arg);
-        if (!KestranaTasksManager.IsDefault()) StretchPlayAreaToTop();
+        if (KestranaTasksManager.IsDefault())
+        {
+            if (CategoriesPanel != null)
+            {
+                CategoriesPanel.SceneObject.SetActive(true);
+                CategoriesPanel.InitPanel();
+                CategoriesPanel.SelectCategory(_categoryName, true);
+            }
+        }
+        else
+        {
+            CategoriesPanel?.SceneObject.SetActive(false);
+            StretchPlayAreaToTop();
+        }
         _scaledSnapEpsilon = SnapEpsilonDefault * LayoutFit();
         _canSoundPuzzleName = true;
         if (PointerManipulationReporter != null)
@@ -166,6 +187,7 @@ public class PuzzleGamePage : GamePageBase
         // then come from the category it still has.
         if (!string.IsNullOrEmpty(PuzzleFactory.CurrentCategory)) _categoryName = PuzzleFactory.CurrentCategory;
         LoadPuzzleTask();
+        CategoriesPanel?.SelectCategory(_categoryName, false);
     }
 
     /// <summary>Loads the current picture of the factory as the task on screen.</summary>
@@ -241,7 +263,16 @@ public class PuzzleGamePage : GamePageBase
     /// <summary>Listener of the pointer reporter: once per frame with the frame's pointers.</summary>
     public void OnPointerManipulation(object sender, List<Pointer> pointers)
     {
-        if (pointers.Count == 0) return;
+        if (pointers.Count == 0)
+        {
+            if (CategoriesPanel != null) CategoriesPanel.Enable = true;
+            return;
+        }
+        if (CategoriesPanel != null && CategoriesPanel.IsOpened)
+        {
+            CategoriesPanel.Enable = false;
+            CategoriesPanel.CloseAnimation();
+        }
         RemoveUpPointers(pointers);
         AddNewActivePointers(pointers);
         MoveActivePieces(pointers);

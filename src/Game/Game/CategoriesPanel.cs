@@ -1,0 +1,218 @@
+using System.Numerics;
+using Kestrana.Engine;
+using Kestrana.Framework.Animations;
+using Kestrana.Framework.Extensions;
+using Kestrana.Framework.Strip;
+using Kestrana.Toolkit;
+
+namespace Kestrana.Puzzles.Game;
+
+/// <summary>
+/// The category ribbon of the game page: a tab at the top edge that the child taps or pulls down
+/// to drop a panel with a strip of small category tiles. Tapping a tile switches the page's
+/// category (<see cref="OnChangeCategory"/>); the current category is highlighted. The panel is
+/// built on the first <see cref="InitPanel"/>; it opens and closes in 500 ms, during which taps
+/// and pulls are ignored; when it is disabled it is reset closed.
+/// </summary>
+public class CategoriesPanel : Component
+{
+    /// <summary>Template of one tile.</summary>
+    public SceneObject? CategoryTemplate;
+
+    /// <summary>The tab that is tapped or pulled.</summary>
+    public SpriteWidget? Ribbon;
+
+    /// <summary>The strip of tiles in the panel.</summary>
+    public StripManager? CategoriesList;
+
+    /// <summary>The panel's background.</summary>
+    public TextureWidget? Background;
+
+    /// <summary>How far the panel drops when open, as a part of the screen height.</summary>
+    public float HeightPart = 0.35f;
+
+    /// <summary>The ribbon's local position as parts of the screen width and height.</summary>
+    public Vector2 RibbonPosition = new(0.33f, 0.05f);
+
+    /// <summary>The screen height at which the ribbon has scale 1.</summary>
+    public float DefaultScreenHeight = 768f;
+
+    /// <summary>The panel's closed local position (set by <see cref="InitPanel"/>).</summary>
+    public Vector2 NormalPanelPosition;
+
+    /// <summary>The highlighted tile.</summary>
+    public Category? SelectedCategory;
+
+    /// <summary>Called with the category's name when a tile is clicked.</summary>
+    public Action<string>? OnChangeCategory;
+
+    /// <summary>True while the panel is open.</summary>
+    public bool IsOpened;
+
+    /// <summary>The ribbon obeys taps and pulls.</summary>
+    public bool Enable = true;
+
+    /// <summary>Called when the panel has opened.</summary>
+    public Action? OnOpenAction;
+
+    private readonly Dictionary<string, Category> _categories = new();
+    private float _minY;
+    private Storyboard? _animation;
+    private bool _ranAnimation;
+    private bool _isInited;
+    private EventListener? _ribbonEventListener;
+
+    /// <summary>Builds the panel the first time: the tiles, the ribbon's size and place, the closed and open places, the ribbon's notifications.</summary>
+    public void InitPanel()
+    {
+        if (_isInited) return;
+        _isInited = true;
+        var screen = Engine.Screen.Size;
+        float w = screen.X, h = screen.Y;
+        if (CategoriesList == null || CategoriesList.Strip == null || CategoryTemplate == null)
+            Engine.Log.Error("CategoriesPanel: CategoriesList, its Strip or CategoryTemplate is not set; the ribbon has no tiles.");
+        else
+            BuildTiles(CategoriesList);
+        float s = DefaultScreenHeight > 0 ? h / DefaultScreenHeight : 1f;
+        if (Ribbon != null)
+        {
+            Ribbon.Transform.LocalScale = new Vector3(s, s, 1);
+            Ribbon.Transform.LocalPosition = new Vector3(RibbonPosition.X * w, RibbonPosition.Y * h, 0);
+        }
+        if (CategoriesList != null && CategoriesList.Strip != null) CategoriesList.Strip.Transform.LocalScale = new Vector3(1.3f * s, 1.3f * s, 0);
+        NormalPanelPosition = new Vector2(0, 0.5f * h);
+        if (Background != null && Background.Width > 0)
+        {
+            float k = w / Background.Width;
+            Background.Transform.LocalScale = new Vector3(k, k, 0);
+        }
+        Transform.LocalPosition = new Vector3(0, 0.5f * h, 0);
+        _minY = NormalPanelPosition.Y - HeightPart * h;
+        if (Ribbon != null)
+        {
+            _ribbonEventListener = EventListener.Get(Ribbon.SceneObject);
+            _ribbonEventListener.Drag += delta => MoveCategoriesPanel(Ribbon.SceneObject, delta);
+            _ribbonEventListener.Press += isPressed => PressCategoriesPanel(Ribbon.SceneObject, isPressed);
+        }
+        if (CategoriesList != null)
+        {
+            var p = CategoriesList.Transform.LocalPosition;
+            CategoriesList.Transform.LocalPosition = p with { Y = (NormalPanelPosition.Y - _minY) * 0.5f * 1.1f };
+        }
+    }
+
+    private void BuildTiles(StripManager list)
+    {
+        foreach (var model in CategoryModel.GetCategories())
+        {
+            string name = model.InternalName;
+            var tileObject = list.Strip!.AddChild(CategoryTemplate!, true);
+            var tile = tileObject.GetComponent<Category>();
+            if (tile is null)
+            {
+                Engine.Log.Error("CategoriesPanel: CategoryTemplate has no Category; the ribbon has no tiles.");
+                SceneObjectExtendetMethods.Destroy(tileObject);
+                return;
+            }
+            tileObject.Name = name;
+            list.AddNewItem(tile);
+            tile.Init(name, false);
+            _categories[name] = tile;
+            tile.OnClick += () => OnChangeCategory?.Invoke(name);
+        }
+        list.ScaleCoeffForDrag = 1;
+        list.Redraw();
+    }
+
+    /// <summary>Highlights the tile of <paramref name="categoryName"/>; on the first call also puts the first tile at the left edge.</summary>
+    public void SelectCategory(string? categoryName, bool firstRan)
+    {
+        if (SelectedCategory != null) SelectedCategory.ChangeSelection(false);
+        SelectedCategory = null;
+        if (categoryName is null || !_categories.TryGetValue(categoryName, out var tile)) return;
+        tile.ChangeSelection(true);
+        SelectedCategory = tile;
+        if (!firstRan || CategoriesList == null) return;
+        float tileWidth = tile.Background != null ? tile.Background.Width : 0f;
+        float a = -0.5f * Engine.Screen.Width + 0.5f * CategoriesList.Transform.LocalScale.X * tileWidth;
+        if (CategoriesList.LeftSpring != null) CategoriesList.LeftSpring.Transform.LocalPosition = new Vector3(a, 0, 0);
+        if (CategoriesList.RightSpring != null) CategoriesList.RightSpring.Transform.LocalPosition = new Vector3(-a, 0, 0);
+        if (CategoriesList.Strip != null)
+        {
+            var p = CategoriesList.Strip.Transform.LocalPosition;
+            CategoriesList.Strip.Transform.LocalPosition = p with { X = a };
+        }
+    }
+
+    /// <summary>Drops the panel open; at the end the strip obeys the fingers again and <see cref="OnOpenAction"/> runs.</summary>
+    public void OpenAnimation() => PanelAnimation(_minY, () =>
+    {
+        IsOpened = true;
+        if (CategoriesList != null) CategoriesList.IsManipulationsEnabled = true;
+        OnOpenAction?.Invoke();
+    });
+
+    /// <summary>Lifts the panel closed; the strip stops obeying the fingers at once.</summary>
+    public void CloseAnimation()
+    {
+        if (CategoriesList != null) CategoriesList.IsManipulationsEnabled = false;
+        PanelAnimation(NormalPanelPosition.Y, () => IsOpened = false);
+    }
+
+    /// <summary>Moves the panel to the local y <paramref name="targetY"/> in 500 ms, then calls <paramref name="callback"/>; ignored while a move runs.</summary>
+    public void PanelAnimation(float targetY, Action? callback)
+    {
+        if (_ranAnimation) return;
+        _ranAnimation = true;
+        DestroyAnimation();
+        var board = SceneObject.AddComponent<Storyboard>();
+        var move = new DoubleAnimation { From = Transform.LocalPosition.Y, To = targetY, Duration = TimeSpan.FromMilliseconds(500) };
+        move.Tick += y => Transform.LocalPosition = Transform.LocalPosition with { Y = y };
+        board.Children.Add(move);
+        board.Completed += (_, _) =>
+        {
+            _ranAnimation = false;
+            _animation = null;
+            callback?.Invoke();
+        };
+        _animation = board;
+        board.Begin();
+    }
+
+    /// <summary>The ribbon's press: a release toggles the panel, unless a move runs or the ribbon is off.</summary>
+    public void PressCategoriesPanel(SceneObject? sender, bool isPressed)
+    {
+        if (isPressed || _ranAnimation || !Enable) return;
+        if (IsOpened) CloseAnimation();
+        else OpenAnimation();
+    }
+
+    /// <summary>The ribbon's pull: the panel follows the finger within its travel, and opens or closes once pulled past a third of it.</summary>
+    public void MoveCategoriesPanel(SceneObject? sender, Vector2 delta)
+    {
+        if (_ranAnimation || !Enable) return;
+        float y = Transform.LocalPosition.Y + delta.Y;
+        if (y > NormalPanelPosition.Y || y < _minY) return;
+        double travel = (double)NormalPanelPosition.Y - _minY;
+        double pull = (double)NormalPanelPosition.Y - y;
+        if (IsOpened && pull < 0.67 * travel) CloseAnimation();
+        else if (!IsOpened && pull > 0.33 * travel) OpenAnimation();
+        else Transform.LocalPosition = Transform.LocalPosition with { Y = y };
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        _ranAnimation = false;
+        IsOpened = false;
+        Enable = true;
+        DestroyAnimation();
+        Transform.LocalPosition = new Vector3(NormalPanelPosition, 0);
+    }
+
+    private void DestroyAnimation()
+    {
+        if (_animation != null) _animation.DestroyComponent();
+        _animation = null;
+    }
+}
