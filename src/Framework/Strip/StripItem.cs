@@ -9,7 +9,8 @@ namespace Kestrana.Framework.Strip;
 /// collider's size along x. The collider may sit on the item's own object (the toolkit then calls
 /// the item directly) or on another object, whose <see cref="EventListener"/> the item follows
 /// while it is enabled. Without a collider set, the one on the item's own object is used.
-/// Lifecycle: OnEnable subscribes to a collider on another object; OnDisable unsubscribes.
+/// Lifecycle: Start, and OnEnable after it, subscribe to a collider on another object; OnDisable
+/// unsubscribes.
 /// </summary>
 public class StripItem : StripItemBase, IPressHandler, IDragHandler
 {
@@ -17,6 +18,7 @@ public class StripItem : StripItemBase, IPressHandler, IDragHandler
     public BoxCollider? BoxCollider;
 
     private EventListener? _listener;
+    private bool _started;
 
     /// <inheritdoc />
     public override float Width => Collider()?.Size.X ?? 0f;
@@ -24,17 +26,16 @@ public class StripItem : StripItemBase, IPressHandler, IDragHandler
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        var collider = Collider();
-        if (collider is null)
-        {
-            Engine.Log.Warning($"StripItem on {Name}: no box collider; the item has no width and takes no input.");
-            return;
-        }
-        // On the item's own object the toolkit already calls the item; listening as well would double every event.
-        if (ReferenceEquals(collider.SceneObject, SceneObject)) return;
-        _listener = EventListener.Get(collider.SceneObject);
-        _listener.Press += OnPress;
-        _listener.Drag += OnDrag;
+        // Before the first frame the collider may not be set yet (an item built in code gets its
+        // fields after being added); Start binds it then.
+        if (_started) Listen(warn: false);
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        _started = true;
+        Listen(warn: true);
     }
 
     /// <inheritdoc />
@@ -44,6 +45,21 @@ public class StripItem : StripItemBase, IPressHandler, IDragHandler
         _listener.Press -= OnPress;
         _listener.Drag -= OnDrag;
         _listener = null;
+    }
+
+    private void Listen(bool warn)
+    {
+        var collider = Collider();
+        if (collider is null)
+        {
+            if (warn) Engine.Log.Warning($"StripItem on {Name}: no box collider; the item has no width and takes no input.");
+            return;
+        }
+        // On the item's own object the toolkit already calls the item; listening as well would double every event.
+        if (ReferenceEquals(collider.SceneObject, SceneObject)) return;
+        _listener = EventListener.Get(collider.SceneObject);
+        _listener.Press += OnPress;
+        _listener.Drag += OnDrag;
     }
 
     private BoxCollider? Collider() => EngineObject.Exists(BoxCollider) ? BoxCollider : SceneObject.GetComponent<BoxCollider>();
