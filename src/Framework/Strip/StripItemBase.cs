@@ -13,10 +13,10 @@ namespace Kestrana.Framework.Strip;
 public abstract class StripItemBase : Component
 {
     /// <summary>Raised with the item as sender when the item is dragged.</summary>
-    public event EventHandler<DragEventArgs>? DragEvent;
+    public event DragEventHandler? DragEvent;
 
     /// <summary>Raised with the item as sender when the item is pressed or released.</summary>
-    public event EventHandler<PressEventArgs>? PressEvent;
+    public event PressEventHandler? PressEvent;
 
     /// <summary>The item's width along the row, in its local pixels.</summary>
     public abstract float Width { get; }

@@ -211,7 +211,7 @@ public class StripManager : Component
     }
 
     /// <summary>A press of any item: holds the row; a release springs it back past an end, or glides it.</summary>
-    protected void PressEventHandler(object? sender, PressEventArgs e)
+    protected void PressEventHandler(object sender, PressEventArgs e)
     {
         if (!IsManipulationsEnabled) return;
         if (e.IsDown)
@@ -230,7 +230,7 @@ public class StripManager : Component
     }
 
     /// <summary>A drag of any item: the row follows the x movement; a change of direction starts a new swipe.</summary>
-    protected void ScrollIfNeed(object? sender, DragEventArgs e)
+    protected void ScrollIfNeed(object sender, DragEventArgs e)
     {
         if (!IsManipulationsEnabled) return;
         float dx = e.DeltaPosition.X;
