@@ -1,3 +1,5 @@
+using Kestrana.Framework.Application;
+
 namespace Kestrana.Puzzles.Game;
 
 /// <summary>
@@ -13,10 +15,23 @@ public class KestranaTasksManager : TasksManagerBase
     /// <summary>True: the game runs alone.</summary>
     public virtual bool IsDefault() => true;
 
-    /// <summary>Takes the navigation argument's text as the category, if there is one, and returns the category.</summary>
+    /// <summary>
+    /// Takes the navigation argument's text as the category, if there is one, and returns the
+    /// category. The category is also stored in the options, so that a navigation without one
+    /// after the next start reopens where the child left off.
+    /// </summary>
     public virtual string? GetCategory(object? arg)
     {
-        if (arg is not null) _category = arg.ToString();
+        var options = EntryPointBase.Options as OptionsProvider;
+        if (arg is not null)
+        {
+            _category = arg.ToString();
+            if (options is not null && !string.IsNullOrEmpty(_category) && options.LastCategory != _category) options.LastCategory = _category!;
+        }
+        else if (_category is null && options is not null && options.LastCategory.Length > 0)
+        {
+            _category = options.LastCategory;
+        }
         return _category;
     }
 

@@ -24,6 +24,9 @@ public class OptionsProvider : OptionsProviderBase
     /// <summary>Prefix of a category's last picture index; the category name follows.</summary>
     public const string LastIndexName = "LastIndex_";
 
+    /// <summary>Option key of the category the game page showed last.</summary>
+    public const string LastCategoryName = "LastCategory";
+
     /// <summary>Creates the game's options over an engine's preference store.</summary>
     public OptionsProvider(GameEngine engine) : base(engine)
     {
@@ -70,6 +73,13 @@ public class OptionsProvider : OptionsProviderBase
             }
             Save(DifficultyLevelName, value);
         }
+    }
+
+    /// <summary>The category the game page showed last; empty when none is stored.</summary>
+    public string LastCategory
+    {
+        get => GetValueOrDefault(LastCategoryName, string.Empty);
+        set => Save(LastCategoryName, value);
     }
 
     /// <summary>The picture index at which a category opens; 0 when none is stored.</summary>
