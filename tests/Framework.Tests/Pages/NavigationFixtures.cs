@@ -9,9 +9,13 @@ internal sealed class JournalPage : TestPage
 {
     public List<string> Journal = new();
 
+    /// <summary>Raised after the page has noted <see cref="OnNavigatedTo"/>.</summary>
+    public event Action? Navigated;
+
     public override void OnNavigatedTo(object? arg)
     {
         Journal.Add(arg is null ? $"{Name}.To" : $"{Name}.To({arg})");
+        Navigated?.Invoke();
         base.OnNavigatedTo(arg);
     }
 
