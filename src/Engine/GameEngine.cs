@@ -22,6 +22,7 @@ public sealed class GameEngine
         Time = new GameTime();
         Input = new InputState();
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight, Options.Dpi);
+        Quality = new QualitySettings();
         Random = new RandomService(Options.RandomSeed);
         Platform = new PlatformServices(Log, Options);
         Scene = new Scene(this);
@@ -45,6 +46,9 @@ public sealed class GameEngine
 
     /// <summary>The logical screen.</summary>
     public ScreenInfo Screen { get; }
+
+    /// <summary>The graphics quality level.</summary>
+    public QualitySettings Quality { get; }
 
     /// <summary>Random numbers.</summary>
     public RandomService Random { get; }

@@ -36,7 +36,4 @@ public sealed class ScreenInfo
 
     /// <summary>True while the window fills the display.</summary>
     public bool FullScreen { get; set; }
-
-    /// <summary>The quality level the application asked for (0 = lowest).</summary>
-    public int QualityLevel { get; set; } = 2;
 }

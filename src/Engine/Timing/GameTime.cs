@@ -35,8 +35,8 @@ public sealed class GameTime
     /// <summary>True while FixedUpdate hooks run.</summary>
     public bool InFixedStep { get; internal set; }
 
-    /// <summary>Frame rate the application asked for (the host caps its loop at it).</summary>
-    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Frame rate the application asked for; 0 until it asks (the host then caps its loop at 60).</summary>
+    public int TargetFrameRate { get; set; }
 
     private double _accumulator;
 

@@ -1,5 +1,8 @@
+using System.Collections;
+using System.Numerics;
 using Kestrana.Engine;
 using Kestrana.Framework.Media;
+using Kestrana.Framework.Extensions;
 using Kestrana.Framework.Pages;
 using Kestrana.Framework.Resources;
 using Kestrana.Framework.Storage;
@@ -14,6 +17,14 @@ namespace Kestrana.Framework.Application;
 /// <see cref="Loading"/> (only when a loading-page template is set), <see cref="NavigationController"/>
 /// and <see cref="MediaPlayer"/>. They stay set for the rest of the run. The settings are public
 /// fields set on the component in the scene; the values below are the defaults of a new component.
+/// <para>
+/// Lifecycle. <c>Awake</c> (the creation steps): the resource loader, a frame rate of 60, the
+/// launch count, every page hidden, the splash screen, the quality level on small screens.
+/// <c>Start</c> (the first-frame steps): the loading page, the navigation controller with the
+/// start page, the loader linked to it. The application counts as started in
+/// <see cref="OnAppStarted"/>. <c>OnApplicationFocus</c> runs a pending return-from-store callback
+/// at the end of the frame in which the application comes back.
+/// </para>
 /// </summary>
 public abstract class EntryPointBase : Component
 {
@@ -106,6 +117,172 @@ public abstract class EntryPointBase : Component
 
     /// <summary>Template of the host-app promotion popup.</summary>
     public SceneObject? OrbistoPopUpTemplate;
+
+    /// <summary>The splash screen created at start, or none.</summary>
+    public SplashScreenPageBase? SplashScreen;
+
+    /// <summary>Run when the user comes back to the application from a store page, then cleared.</summary>
+    public Action? ReturnFromStoreAction;
+
+    /// <summary>Run each time the application has started.</summary>
+    public Action? AppStarted;
+
+    /// <summary>Every page found under the component when it was created.</summary>
+    protected List<NavigationControl> _allPages = new();
+
+    /// <summary>Widest screen, in pixels, on which the graphics quality is lowered.</summary>
+    public const int SmallScreenWidth = 800;
+
+    /// <summary>Adds a simple button to a scene object and returns it.</summary>
+    public abstract UIButtonSimpleBase CreateUiButtonSimple(SceneObject go);
+
+    /// <summary>Adds a lockable button to a scene object and returns it.</summary>
+    public abstract UIButtonLockableBase CreateUiButtonLockable(SceneObject go);
+
+    /// <summary>Creates the navigation controller with the start page, publishes it and returns it; none when it cannot be created.</summary>
+    public abstract NavigationControllerBase? InitNavigationController();
+
+    /// <summary>Takes the page on a scene object as the start page.</summary>
+    public abstract void SetStartPage(SceneObject startPageGo);
+
+    /// <summary>The creation steps, in their fixed order.</summary>
+    protected override void Awake()
+    {
+        InitResourcesLoader();
+        Engine.Time.TargetFrameRate = 60;
+        CountLaunch();
+        HideAllPages();
+        if (ShowSplashScreen) CreateSplashScreen();
+        if (Engine.Screen.Width <= SmallScreenWidth) Engine.Quality.DecreaseLevel();
+    }
+
+    /// <summary>
+    /// Creates the resource loader chosen by <see cref="LoadType"/> and publishes it, unless one
+    /// exists already: the loader is chosen once per process.
+    /// </summary>
+    protected virtual void InitResourcesLoader()
+    {
+        if (ResourcesLoader is not null) return;
+        switch (LoadType)
+        {
+            case ResourcesLoadType.DataFolder:
+                ResourcesLoader = new ResourcesLoaderDataFolder(Engine);
+                break;
+            case ResourcesLoadType.Bytes:
+                Engine.Log.Warning("InitResourcesLoader: the byte-file loader is not available; using the built-in resources.");
+                ResourcesLoader = new ResourcesLoaderDefault(Engine);
+                break;
+            default:
+                ResourcesLoader = new ResourcesLoaderDefault(Engine);
+                break;
+        }
+    }
+
+    /// <summary>The first-frame steps: the loading page, the navigation controller with the start page, the loader linked to it.</summary>
+    protected override void Start()
+    {
+        CreateLoadingPage();
+        var navigation = InitNavigationController();
+        if (navigation is not null) ResourcesLoader?.SetNavigationController(navigation);
+    }
+
+    /// <summary>When the application comes back with a return-from-store callback pending, runs it at the end of the frame.</summary>
+    protected override void OnApplicationFocus(bool focusStatus)
+    {
+        if (focusStatus && ReturnFromStoreAction is not null) StartRoutine(ReturnFromStore());
+    }
+
+    /// <summary>The application has started: the shown page is fully shown, then <see cref="AppStarted"/> runs.</summary>
+    public virtual void OnAppStarted()
+    {
+        NavigationController?.RunStartPage();
+        AppStarted?.Invoke();
+    }
+
+    /// <summary>The splash screen begins to fade: the application has started.</summary>
+    protected virtual void OnFinishHideSplashScreen() => OnAppStarted();
+
+    /// <summary>Starts the splash screen's timed hide.</summary>
+    protected virtual void OnSplashScreenStarted() => SplashScreen?.StartHide();
+
+    /// <summary>Writes a text to the log.</summary>
+    public virtual void Log(string text) => Engine.Log.Info(text);
+
+    /// <summary>Keeps the callback to run when the user comes back to the application (from a store page or another app).</summary>
+    public void SetReturnFromStoreAction(Action? action) => ReturnFromStoreAction = action;
+
+    /// <summary>
+    /// Meant for a picture fetched from an address in the background. Pictures are not fetched
+    /// from addresses: the routine waits one frame and ends, and <paramref name="action"/> is never called.
+    /// </summary>
+    public void BackgroundLoadImage(string imageUrl, Action<Texture?>? action)
+    {
+        Engine.Log.Warning($"BackgroundLoadImage: pictures are not loaded from addresses; {imageUrl} is not loaded.");
+        StartRoutine(WaitOneFrame());
+    }
+
+    private void CountLaunch()
+    {
+        if (Options is null)
+        {
+            Engine.Log.Error($"{GetType().Name}: there is no options store; this launch is not counted.");
+            return;
+        }
+        Options.LaunchCount = Options.LaunchCount + 1;
+    }
+
+    private void HideAllPages()
+    {
+        _allPages = SceneObject.GetComponentsInChildren<NavigationControl>(includeInactive: true);
+        foreach (var page in _allPages) page.SceneObject.SetActive(false);
+    }
+
+    private void CreateSplashScreen()
+    {
+        if (SplashScreenTemplate is null || SplashScreenTemplate.IsDestroyed)
+        {
+            Engine.Log.Error($"{GetType().Name}: ShowSplashScreen is set but SplashScreenTemplate is not; starting without a splash screen.");
+            return;
+        }
+        var copy = Scene!.Instantiate(SplashScreenTemplate, SceneObject, keepWorldPosition: true);
+        SplashScreen = copy.GetComponent<SplashScreenPageBase>();
+        if (SplashScreen is null)
+        {
+            Engine.Log.Error($"{GetType().Name}: SplashScreenTemplate has no splash screen component; starting without a splash screen.");
+            SceneObjectExtendetMethods.Destroy(copy);
+            return;
+        }
+        SplashScreen.StartHideEvent += OnFinishHideSplashScreen;
+        OnSplashScreenStarted();
+    }
+
+    private void CreateLoadingPage()
+    {
+        if (LoadingSplashScreenTemplate is null || LoadingSplashScreenTemplate.IsDestroyed) return;
+        var copy = Scene!.Instantiate(LoadingSplashScreenTemplate, SceneObject);
+        Loading = copy;
+        copy.Name = "Loading Page";
+        copy.Transform.LocalScale = Vector3.One;
+        copy.Transform.LocalPosition = Vector3.Zero;
+        var page = copy.GetComponent<LoadingPageSplashScreenBase>();
+        if (page is null) Engine.Log.Warning($"{GetType().Name}: LoadingSplashScreenTemplate has no loading page component; cuts will slide instead.");
+        else page.Init();
+    }
+
+    private IEnumerator ReturnFromStore()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        // Read at the end of the frame: two focus gains in one frame run the callback once.
+        var action = ReturnFromStoreAction;
+        if (action is null) yield break;
+        action();
+        ReturnFromStoreAction = null;
+    }
+
+    private static IEnumerator WaitOneFrame()
+    {
+        yield return null;
+    }
 
     /// <summary>Empties every class-wide reference (tests and a fresh start in one process).</summary>
     public static void Reset()

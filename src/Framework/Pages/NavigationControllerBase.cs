@@ -6,9 +6,30 @@ namespace Kestrana.Framework.Pages;
 /// The navigation controller: owns the page stack and moves between pages. The registry holds
 /// the one instance of the run; the concrete controller for toolkit pages derives from this.
 /// Pages, buttons and popups reach it through the entry point's <c>NavigationController</c>.
+/// Outside a transition <see cref="Pages"/> runs from the start page up to the page shown and
+/// <see cref="CurrentPageIndex"/> is the index of its last entry; while going back the index
+/// already points to the page being shown and the page being left stays last until the end.
 /// </summary>
 public abstract class NavigationControllerBase
 {
+    /// <summary>The page stack of the process, start page first.</summary>
+    public static List<IPageBaseLink> Pages { get; } = new();
+
+    /// <summary>Index in <see cref="Pages"/> of the page shown.</summary>
+    public static int CurrentPageIndex { get; set; }
+
+    /// <summary>The start page given at creation.</summary>
+    protected IPageBaseLink? _startPageLink;
+
+    /// <summary>Empties the page stack and puts the index back to 0 (tests and a fresh start in one process).</summary>
+    public static void Reset()
+    {
+        Pages.Clear();
+        CurrentPageIndex = 0;
+    }
+
+    /// <summary>The start page receives <see cref="NavigationControl.OnNavigatedTo"/> without an argument and begins loading.</summary>
+    public void InitStartPage(NavigationControl startPage) => startPage.OnNavigatedTo(null);
     /// <summary>The page shown.</summary>
     public abstract NavigationControl ActivPage();
 
@@ -33,10 +54,11 @@ public abstract class NavigationControllerBase
     /// <summary>Writes "quit" to the log and asks the platform to end the application.</summary>
     protected virtual void QuitApplication()
     {
-        var entry = EntryPointBase.Current;
-        if (entry?.Scene is null) return;
-        entry.Engine.Log.Info("quit");
-        entry.Engine.Platform.Quit();
+        // Without an entry point the stack's own scene still knows the platform: quitting must not fail silently.
+        var engine = EntryPointBase.Current?.Scene?.Engine ?? (Pages.Count > 0 ? Pages[0].SceneObject.Scene?.Engine : null);
+        if (engine is null) return;
+        engine.Log.Info("quit");
+        engine.Platform.Quit();
     }
 
     /// <summary>Tells the page shown at start that it is fully shown; the entry point calls it once the application has started.</summary>

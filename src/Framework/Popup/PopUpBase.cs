@@ -9,4 +9,6 @@ namespace Kestrana.Framework.Popup;
 /// </summary>
 public abstract class PopUpBase : Component
 {
+    /// <summary>Begins closing; <paramref name="onComplete"/> (may be null) runs once the popup has closed. Without an animation that is at once.</summary>
+    public virtual void Close(Action? onComplete) => onComplete?.Invoke();
 }

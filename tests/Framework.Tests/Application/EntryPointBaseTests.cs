@@ -6,7 +6,7 @@ namespace Kestrana.Framework.Tests.Application;
 [Collection("Statics")]
 public class EntryPointBaseTests
 {
-    private sealed class Entry : EntryPointBase
+    private sealed class Entry : SettingsEntry
     {
     }
 

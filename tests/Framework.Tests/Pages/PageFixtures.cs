@@ -6,7 +6,7 @@ using Kestrana.Framework.Resources;
 
 namespace Kestrana.Framework.Tests.Pages;
 
-internal sealed class TestEntry : EntryPointBase
+internal sealed class TestEntry : SettingsEntry
 {
 }
 

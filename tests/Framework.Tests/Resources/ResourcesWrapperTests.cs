@@ -7,7 +7,7 @@ namespace Kestrana.Framework.Tests.Resources;
 [Collection("Statics")]
 public sealed class ResourcesWrapperTests : IDisposable
 {
-    private sealed class Entry : EntryPointBase
+    private sealed class Entry : SettingsEntry
     {
     }
 
