@@ -200,6 +200,20 @@ public class CategoriesPanel : Component
         else Transform.LocalPosition = Transform.LocalPosition with { Y = y };
     }
 
+    /// <summary>
+    /// True when a screen point (pixels from the bottom-left) lies on the ribbon's tab or on the
+    /// part of the panel that has dropped into view: such a touch belongs to the ribbon, not to the
+    /// play area behind it.
+    /// </summary>
+    public bool Covers(Vector2 screenPoint)
+    {
+        var world = screenPoint - Engine.Screen.Size / 2;
+        return Hits(Ribbon, world) || Hits(Background, world);
+    }
+
+    private static bool Hits(Widget? widget, Vector2 world) =>
+        widget != null && widget.IsActiveAndEnabled && widget.GetComponent<BoxCollider>() is { } box && box.Contains(world);
+
     /// <inheritdoc />
     protected override void OnDisable()
     {

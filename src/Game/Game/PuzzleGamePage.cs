@@ -263,6 +263,10 @@ public class PuzzleGamePage : GamePageBase
     /// <summary>Listener of the pointer reporter: once per frame with the frame's pointers.</summary>
     public void OnPointerManipulation(object sender, List<Pointer> pointers)
     {
+        // Fingers on the ribbon are the ribbon's: they must neither close it nor pick a piece. A
+        // finger that already holds a piece keeps it wherever it goes.
+        if (CategoriesPanel != null && pointers.Exists(p => CategoriesPanel.Covers(new Vector2(p.Position.X, p.Position.Y))))
+            pointers = pointers.FindAll(p => ActivePointersPiecesMap.ContainsKey(p.Id) || !CategoriesPanel.Covers(new Vector2(p.Position.X, p.Position.Y)));
         if (pointers.Count == 0)
         {
             if (CategoriesPanel != null) CategoriesPanel.Enable = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrana.Engine;
 using Kestrana.Framework.Input;
+using Kestrana.Framework.Pages;
 using Kestrana.Puzzles.Game;
 using Kestrana.Toolkit;
 
@@ -16,10 +17,14 @@ namespace Kestrana.Puzzles.Scenes;
 /// <item>Play area: a clipping panel over the whole screen with the pointer reporter.</item>
 /// <item>Answer label: left, vertically centred, where the scattered pieces were; depth 40.</item>
 /// <item>Home, previous and next buttons: 100 px sprites in a row at the top-left, above the pieces' column.</item>
+/// <item>CategoriesPanel: the category ribbon (<see cref="CategoriesPanelScene"/>), its own panel above the play area.</item>
 /// </list>
 /// </summary>
 public static class PuzzleGamePageScene
 {
+    /// <summary>The atlas of the page's buttons and of the ribbon's tiles.</summary>
+    public const string AtlasPath = "Atlases/Game";
+
     /// <summary>Size of the home, previous and next buttons.</summary>
     public const int ButtonSize = 100;
 
@@ -30,8 +35,8 @@ public static class PuzzleGamePageScene
     public static PuzzleGamePage Build(GameEngine engine, SceneObject uiRoot)
     {
         var screen = engine.Screen.Size;
-        var atlas = engine.Resources.Load<Atlas>("Atlases/Game");
-        if (atlas is null) engine.Log.Error("PuzzleGamePageScene: the atlas Atlases/Game is missing; the buttons show nothing.");
+        var atlas = engine.Resources.Load<Atlas>(AtlasPath);
+        if (atlas is null) engine.Log.Error($"PuzzleGamePageScene: the atlas {AtlasPath} is missing; the buttons show nothing.");
 
         var pageObject = SceneKit.Child(uiRoot, "PuzzleGamePage");
         var panel = pageObject.AddComponent<Panel>();
@@ -66,7 +71,7 @@ public static class PuzzleGamePageScene
         float x0 = -screen.X / 2 + ButtonMargin + ButtonSize / 2f;
         float step = ButtonSize + ButtonMargin;
         var home = SceneKit.SpriteButton(pageObject, "HomeButton", atlas, "button_home", new Vector2(x0, top), 50, ButtonSize);
-        home.SceneObject.AddComponent<HomeButtonAction>();
+        home.SceneObject.AddComponent<UIButtonGoHome>();
         var group = SceneKit.Child(pageObject, "NextPrevButtons");
         var prev = SceneKit.SpriteButton(group, "PrevButton", atlas, "button_previous", new Vector2(x0 + step, top), 50, ButtonSize);
         var next = SceneKit.SpriteButton(group, "NextButton", atlas, "button_next", new Vector2(x0 + 2 * step, top), 50, ButtonSize);
@@ -74,7 +79,10 @@ public static class PuzzleGamePageScene
         var factory = pageObject.AddComponent<PuzzleFactory>();
         factory.PuzzlePieceTemplate = PuzzlePieceTemplate.Build();
 
+        var ribbon = CategoriesPanelScene.Build(engine, pageObject, atlas);
+
         var page = pageObject.AddComponent<PuzzleGamePage>();
+        page.CategoriesPanel = ribbon;
         page.AnswerLabel = label;
         page.AnswerLayoutTexture = answer;
         page.PuzzleLayoutTexture = layout;

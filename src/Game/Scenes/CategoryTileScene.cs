@@ -1,0 +1,57 @@
+using System.Numerics;
+using Kestrana.Engine;
+using Kestrana.Framework.Resources;
+using Kestrana.Puzzles.Game;
+using Kestrana.Toolkit;
+
+namespace Kestrana.Puzzles.Scenes;
+
+/// <summary>
+/// The template of one tile of the categories page, in design pixels (the strip scales it):
+/// <list type="bullet">
+/// <item>CategoryTile: a card ("panel_background", sliced) of <see cref="Width"/> x <see cref="Height"/>; its collider is the tile's width on the strip.</item>
+/// <item>Title: the category's title image (420 x 110 drawn at 340 x 89) at the top of the card.</item>
+/// <item>Picture: the category's 320 x 320 picture drawn at 300 x 300 below the title, loaded when the tile is shown and freed when it is hidden.</item>
+/// </list>
+/// </summary>
+public static class CategoryTileScene
+{
+    /// <summary>Width of a tile, which is also its step on the strip.</summary>
+    public const int Width = 360;
+
+    /// <summary>Height of a tile.</summary>
+    public const int Height = 470;
+
+    /// <summary>Builds the detached template.</summary>
+    public static SceneObject Build(Atlas? atlas)
+    {
+        var root = new SceneObject("CategoryTile");
+        var card = root.AddComponent<SpriteWidget>();
+        card.Atlas = atlas;
+        card.SpriteName = "panel_background";
+        card.Type = SpriteType.Sliced;
+        card.Width = Width - 24;
+        card.Height = Height;
+        card.Depth = 1;
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(Width, Height, 0);
+
+        var title = TemplateKit.Child(root, "Title", new Vector2(0, 175)).AddComponent<TextureWidget>();
+        title.Width = 340;
+        title.Height = 89;
+        title.Depth = 3;
+
+        var picture = TemplateKit.Child(root, "Picture", new Vector2(0, -50)).AddComponent<TextureWidget>();
+        picture.Width = 300;
+        picture.Height = 300;
+        picture.Depth = 2;
+        var loader = picture.SceneObject.AddComponent<ResourcesLoaderDeprecated>();
+        loader.TargetTexture = picture;
+
+        var tile = root.AddComponent<Category>();
+        tile.Title = title;
+        tile.ImageLoader = loader;
+        tile.BoxCollider = collider;
+        return root;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Kestrana.Engine;
+using Kestrana.Framework.Pages;
+using Kestrana.Puzzles.Game;
+using Kestrana.Toolkit;
+
+namespace Kestrana.Puzzles.Scenes;
+
+/// <summary>
+/// The menu page's scene. Sizes are design pixels of a 1280 x 768 screen, scaled by
+/// <see cref="SceneKit.UiScale"/>; positions are parts of the screen about its centre, y up.
+/// <list type="bullet">
+/// <item>Background: Images/Backgrounds/menu over the whole screen, depth -10.</item>
+/// <item>Title: Images/Menu/title, 900 x 300, centred at 0.22 H above the middle.</item>
+/// <item>PlayButton: "button_play", 220 x 220 at 0.07 H below the middle; opens the categories page.</item>
+/// <item>ContinueButton: a 150 x 150 tile with the last category's sprite, 0.26 W right of the play
+/// button; opens the game page on the category and picture the child left.</item>
+/// <item>LevelButton: the stored level's sprite, 300 x 120, at 0.37 H below the middle; opens the level popup.</item>
+/// <item>FullVersionLayout: the more-games button ("button_moregames", 120 x 120) at the bottom-right
+/// corner, behind the child lock. FullWithoutExternalLinksLayout: nothing (no way out of the game).</item>
+/// </list>
+/// </summary>
+public static class MenuPageScene
+{
+    /// <summary>The atlas of the menu's buttons and of the level popup.</summary>
+    public const string AtlasPath = "Atlases/Menu";
+
+    /// <summary>The menu's buttons that open other pages; their targets are set once every page exists.</summary>
+    public sealed record Links(UIButtonNavigateTo Play, UIButtonNavigateTo Continue);
+
+    /// <summary>Builds the page under the application's root; the page starts hidden, as every page does.</summary>
+    public static MenuPage Build(GameEngine engine, SceneObject parent, SceneObject levelPopupTemplate, out Links links)
+    {
+        var screen = engine.Screen.Size;
+        float s = SceneKit.UiScale(engine);
+        int Px(float design) => (int)MathF.Round(design * s);
+        var atlas = engine.Resources.Load<Atlas>(AtlasPath);
+        if (atlas is null) engine.Log.Error($"MenuPageScene: the atlas {AtlasPath} is missing; the buttons show nothing.");
+        var gameAtlas = engine.Resources.Load<Atlas>(PuzzleGamePageScene.AtlasPath);
+
+        var pageObject = SceneKit.Child(parent, "MenuPage");
+        pageObject.AddComponent<Panel>().Depth = 10;
+        SceneKit.ScreenPicture(engine, pageObject, "Background", "Images/Backgrounds/menu", -10);
+
+        var title = SceneKit.Picture(pageObject, "Title", Pivot.Center, 0, new Vector2(0, 0.22f * screen.Y));
+        title.Width = Px(900);
+        title.Height = Px(300);
+
+        float row = -0.07f * screen.Y;
+        var play = SceneKit.ImageButton(pageObject, "PlayButton", atlas, "button_play", new Vector2(0, row), 5, Px(220), Px(220));
+        var playLink = play.SceneObject.AddComponent<UIButtonNavigateTo>();
+
+        var continueObject = SceneKit.Child(pageObject, "ContinueButton", new Vector2(0.26f * screen.X, row));
+        var tile = continueObject.AddComponent<SpriteWidget>();
+        tile.Atlas = gameAtlas;
+        tile.SpriteName = Category.SelectedBackground;
+        tile.Width = tile.Height = Px(150);
+        tile.Depth = 5;
+        continueObject.AddComponent<BoxCollider>();
+        var icon = SceneKit.Sprite(continueObject, "Icon", gameAtlas, GamePageLauncher.DefaultCategory, Vector2.Zero, 6, Px(120), Px(120));
+        continueObject.AddComponent<LastCategoryIcon>().Icon = icon;
+        var continueLink = continueObject.AddComponent<UIButtonNavigateTo>();
+
+        var level = SceneKit.ImageButton(pageObject, "LevelButton", atlas, "button_normal", new Vector2(0, -0.37f * screen.Y), 5, Px(300), Px(120));
+        level.SceneObject.AddComponent<UIButtonLockable>();
+
+        var full = SceneKit.Child(pageObject, "FullVersionLayout");
+        var more = SceneKit.ImageButton(full, "MoreGamesButton", atlas, "button_moregames",
+            new Vector2(screen.X / 2 - Px(90), -screen.Y / 2 + Px(90)), 5, Px(120), Px(120));
+        var moreLock = more.SceneObject.AddComponent<UIButtonLockable>();
+        moreLock.UseChildLock = true;
+        var plain = SceneKit.Child(pageObject, "FullWithoutExternalLinksLayout");
+
+        var page = pageObject.AddComponent<MenuPage>();
+        page.ButtonsAtlas = atlas;
+        page.Title = title;
+        page.TitleImage = engine.Resources.Load<Texture>("Images/Menu/title");
+        page.DifficultyLevelButtons.Add(level);
+        page.Buttons.AddRange([play, level, more]);
+        page.MoreGamesButtons.Add(moreLock);
+        page.FullVersionLayout = full;
+        page.FullWithoutExternalLinksLayout = plain;
+        page.LevelPopup = levelPopupTemplate;
+        links = new Links(playLink, continueLink);
+        return page;
+    }
+}
