@@ -5,7 +5,7 @@ namespace Kestrana.Framework.NativePlugins;
 /// name, and the check every such link passes before it is opened. Only https links to the
 /// stores' own hosts pass, so nothing a catalogue entry holds can open a file or a program.
 /// </summary>
-internal static class StoreWebPages
+public static class StoreWebPages
 {
     private const string GooglePlay = "https://play.google.com/store/apps/details?id=";
     private const string Nook = "https://www.barnesandnoble.com/w/?ean=";
