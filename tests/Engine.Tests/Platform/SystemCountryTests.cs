@@ -17,5 +17,4 @@ public sealed class SystemCountryTests
     {
         Assert.Equal(country, PlatformServices.CountryOf(locale));
     }
-
 }
