@@ -104,7 +104,7 @@ internal static class AppsDataReader
     private static void Add(Dictionary<string, BuildsRelation> builds, string buildName, BuildsRelation relation, string at)
     {
         if (buildName.Length == 0) throw new FormatException($"{at} has an empty build name");
-        if (!builds.TryAdd(buildName, relation)) throw new FormatException($"{at}: the build name \"{buildName}\" is already in another relation");
+        if (!builds.TryAdd(buildName, relation)) throw new FormatException($"{at}: the build name \"{buildName}\" is already in a relation");
     }
 
     private static AppData ReadApp(JsonElement item, string at)

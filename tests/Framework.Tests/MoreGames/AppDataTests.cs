@@ -144,7 +144,7 @@ public class AppDataTests
     [InlineData("{ \"buldsRelations\": {}, \"apps\": [] }", "\"buldsRelations\" must be an array")]
     [InlineData("{ \"buldsRelations\": [{ \"full\": \"a\", \"storeName\": \"A\" }], \"apps\": [] }", "\"buldsRelations\"[1] has no \"platform\"")]
     [InlineData("{ \"buldsRelations\": [{ \"free\": \"a\", \"platform\": \"p\" }], \"apps\": [] }", "\"buldsRelations\"[1] has no \"storeName\"")]
-    [InlineData("{ \"buldsRelations\": [{ \"full\": \"a\", \"platform\": \"p\", \"storeName\": \"A\" }, { \"free\": \"a\", \"platform\": \"p\", \"storeName\": \"B\" }], \"apps\": [] }", "\"buldsRelations\"[2]: the build name \"a\" is already in another relation")]
+    [InlineData("{ \"buldsRelations\": [{ \"full\": \"a\", \"platform\": \"p\", \"storeName\": \"A\" }, { \"free\": \"a\", \"platform\": \"p\", \"storeName\": \"B\" }], \"apps\": [] }", "\"buldsRelations\"[2]: the build name \"a\" is already in a relation")]
     [InlineData("{ \"buldsRelations\": [{ \"full\": 3, \"platform\": \"p\", \"storeName\": \"A\" }], \"apps\": [] }", "\"buldsRelations\"[1].\"full\" must be a string")]
     [InlineData("{ \"buldsRelations\": [], \"apps\": [{ \"default\": {} }] }", "\"apps\"[1] has no \"shortName\"")]
     [InlineData("{ \"buldsRelations\": [], \"apps\": [{ \"shortName\": \"x\" }] }", "\"apps\"[1] (\"x\") has no \"default\"")]
