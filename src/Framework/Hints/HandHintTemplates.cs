@@ -17,28 +17,28 @@ public static class HandHintTemplates
     public const string HandSprite = "hand";
 
     /// <summary>Length of "hand_Appears"; it calls Appeared at its end.</summary>
-    public const float AppearSeconds = 0.3f;
+    public const float AppearSeconds = 0.25f;
 
     /// <summary>Length of "hand_Taps" (two taps); it calls Finished at its end.</summary>
-    public const float TapsSeconds = 0.8f;
+    public const float TapsSeconds = 0.75f;
 
     /// <summary>Length of the fade after the taps.</summary>
     public const float FadeSeconds = 0.25f;
 
     /// <summary>Length of "hand_swipe"; it calls Finished at its end.</summary>
-    public const float SwipeSeconds = 1.2f;
+    public const float SwipeSeconds = 1.25f;
 
     /// <summary>How far the swipe moves the hand each side of the start, in pixels.</summary>
     public const float SwipeReach = 120f;
 
     /// <summary>Length of "hand_Press"; it calls Taken at its end.</summary>
-    public const float PressSeconds = 0.4f;
+    public const float PressSeconds = 0.375f;
 
     /// <summary>When "hand_Release" calls VisualUnpressed.</summary>
-    public const float OpenSeconds = 0.15f;
+    public const float OpenSeconds = 0.125f;
 
     /// <summary>Length of "hand_Release"; it calls UnpressFinished at its end.</summary>
-    public const float ReleaseSeconds = 0.4f;
+    public const float ReleaseSeconds = 0.375f;
 
     /// <summary>The panel depth of a hint: above the pages' panels.</summary>
     public const int PanelDepth = 90;
@@ -48,6 +48,10 @@ public static class HandHintTemplates
 
     private const string Hand = "Hand";
     private const float Pressed = 0.85f;
+
+    // The swipe presses down and moves between these moments of its clip.
+    private const float SwipeIn = 0.25f;
+    private const float SwipeOut = 1f;
 
     /// <summary>A tap hint template (detached).</summary>
     public static SceneObject Tap(Atlas? atlas, int handSize = 128)
@@ -65,7 +69,7 @@ public static class HandHintTemplates
             State("hand_Shown", Shown("hand_Shown", 1f)),
             State("hand_Taps", Clip("hand_Taps", TapsSeconds,
                 Alpha((0f, 1f)),
-                Scale((0f, 1f), (0.2f, Pressed), (0.4f, 1f), (0.6f, Pressed), (TapsSeconds, 1f)),
+                Scale((0f, 1f), (TapsSeconds * 0.25f, Pressed), (TapsSeconds * 0.5f, 1f), (TapsSeconds * 0.75f, Pressed), (TapsSeconds, 1f)),
                 new AnimationClipEvent(TapsSeconds, nameof(TapHandHint.Finished))), next: "hand_Disappears"),
             State("hand_Disappears", Clip("hand_Disappears", FadeSeconds, Alpha((0f, 1f), (FadeSeconds, 0f)), Scale((0f, 1f))), next: "hand_Idle"),
         });
@@ -84,10 +88,10 @@ public static class HandHintTemplates
         {
             State("Idle", Hidden("Idle")),
             State("hand_swipe", Clip("hand_swipe", SwipeSeconds,
-                Alpha((0f, 0f), (0.2f, 1f), (1.0f, 1f), (SwipeSeconds, 0f)),
-                Scale((0f, 1f), (0.2f, Pressed), (1.0f, Pressed), (SwipeSeconds, 1f)),
+                Alpha((0f, 0f), (SwipeIn, 1f), (SwipeOut, 1f), (SwipeSeconds, 0f)),
+                Scale((0f, 1f), (SwipeIn, Pressed), (SwipeOut, Pressed), (SwipeSeconds, 1f)),
                 AnimationBinding.OfTransform(Hand, AnimatedProperty.PositionX,
-                    PolylineCurve.Through((0.2f, handX - SwipeReach), (1.0f, handX + SwipeReach))),
+                    PolylineCurve.Through((SwipeIn, handX - SwipeReach), (SwipeOut, handX + SwipeReach))),
                 new AnimationClipEvent(SwipeSeconds, nameof(SwipeHandHint.Finished))), next: "Idle"),
         });
         return root;
@@ -104,7 +108,7 @@ public static class HandHintTemplates
         {
             State("Idle", Hidden("Idle"), transitions: new AnimatorTransition("Press", "hand_Press")),
             State("hand_Press", Clip("hand_Press", PressSeconds,
-                Alpha((0f, 0f), (0.2f, 1f)), Scale((0f, 1.2f), (0.2f, 1f), (PressSeconds, Pressed)),
+                Alpha((0f, 0f), (PressSeconds * 0.5f, 1f)), Scale((0f, 1.2f), (PressSeconds * 0.5f, 1f), (PressSeconds, Pressed)),
                 new AnimationClipEvent(PressSeconds, nameof(DragHandHint.Taken))), next: "hand_Hold"),
             State("hand_Hold", Shown("hand_Hold", Pressed), transitions: new AnimatorTransition("Unpress", "hand_Release")),
             State("hand_Release", Clip("hand_Release", ReleaseSeconds,
