@@ -23,6 +23,7 @@ public class AppLocalizer : Component
     public string? SelectedLanguage;
 
     private string? _warnedName;
+    private bool _warned;
 
     /// <summary>
     /// The device's language with <see cref="SystemLanguage"/>, otherwise <see cref="SelectedLanguage"/>
@@ -32,11 +33,13 @@ public class AppLocalizer : Component
     {
         if (SystemLanguage) return TryParse(Scene?.Engine.Platform.SystemLanguage, out var device) ? device : Language.Unknown;
         if (TryParse(SelectedLanguage, out var selected)) return selected;
-        if (SelectedLanguage != DefaultLocalizationName && SelectedLanguage != _warnedName)
+        if (SelectedLanguage != DefaultLocalizationName && (!_warned || SelectedLanguage != _warnedName))
         {
             // Once per name: every localizer asks each time it is enabled.
+            _warned = true;
             _warnedName = SelectedLanguage;
-            Scene?.Engine.Log.Warning($"AppLocalizer on {Name}: \"{SelectedLanguage}\" is no language; the default values are used.");
+            var what = SelectedLanguage is null ? "no language is selected" : $"\"{SelectedLanguage}\" is no language";
+            Scene?.Engine.Log.Warning($"AppLocalizer on {Name}: {what}; the default values are used.");
         }
         return Language.Unknown;
     }
