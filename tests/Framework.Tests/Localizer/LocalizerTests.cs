@@ -9,10 +9,6 @@ namespace Kestrana.Framework.Tests.Localizer;
 [Collection("Statics")]
 public sealed class LocalizerTests : IDisposable
 {
-    private sealed class Entry : EntryPointBase
-    {
-    }
-
     public sealed class Target : Component
     {
         public int Count = -1;
@@ -43,7 +39,7 @@ public sealed class LocalizerTests : IDisposable
         _host = new TestHost(new EngineOptions { SystemLanguage = deviceLanguage });
         _host.Start();
         var app = _host.Engine.Scene.CreateObject("App");
-        EntryPointBase.Current = app.AddComponent<Entry>();
+        EntryPointBase.Current = app.AddComponent<SettingsEntry>();
         _app = app.AddComponent<AppLocalizer>();
         var root = _host.Engine.Scene.CreateObject("UI Root");
         root.AddComponent<UIRoot>();
