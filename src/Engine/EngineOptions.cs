@@ -1,6 +1,6 @@
 namespace Kestrana.Engine;
 
-/// <summary>How an engine is set up: screen, folders, language, random seed.</summary>
+/// <summary>How an engine is set up: screen, folders, language and country, random seed.</summary>
 public sealed record EngineOptions
 {
     /// <summary>Logical screen width in pixels.</summary>
@@ -20,6 +20,9 @@ public sealed record EngineOptions
 
     /// <summary>Forced system language name, or null to read it from the system.</summary>
     public string? SystemLanguage { get; init; }
+
+    /// <summary>Forced two-letter country code, or null to read it from the system.</summary>
+    public string? SystemCountry { get; init; }
 
     /// <summary>Pinned random seed (tests), or null for time-seeded generators.</summary>
     public int? RandomSeed { get; init; }

@@ -139,6 +139,7 @@ public class TestHost : HostBase
         o ??= new EngineOptions();
         if (o.RandomSeed is null) o = o with { RandomSeed = 1 };
         if (o.SystemLanguage is null) o = o with { SystemLanguage = "English" };
+        if (o.SystemCountry is null) o = o with { SystemCountry = "US" };
         if (o.DataFolder == new EngineOptions().DataFolder)
             o = o with { DataFolder = Path.Combine(Path.GetTempPath(), "kestrana-tests", Guid.NewGuid().ToString("N")) };
         return o;

@@ -2,7 +2,7 @@ namespace Kestrana.Engine;
 
 /// <summary>
 /// What the engine asks of the operating system: quitting, opening web links, the system
-/// language and the folders. Only http and https links are ever handed to the system.
+/// language and country, and the folders. Only http and https links are ever handed to the system.
 /// </summary>
 public sealed class PlatformServices
 {
@@ -14,6 +14,7 @@ public sealed class PlatformServices
         DataFolder = options.DataFolder;
         ResourcesFolder = options.ResourcesFolder;
         SystemLanguage = options.SystemLanguage ?? DetectLanguage();
+        SystemCountry = options.SystemCountry ?? DetectCountry();
         UrlOpener = options.UrlOpener;
     }
 
@@ -28,6 +29,9 @@ public sealed class PlatformServices
 
     /// <summary>The system language as a two-letter code ("en", "de", ...).</summary>
     public string SystemLanguageCode => LanguageNames.CodeOf(SystemLanguage);
+
+    /// <summary>The system's country as an upper-case two-letter code ("US", "DE", ...).</summary>
+    public string SystemCountry { get; }
 
     /// <summary>True once a quit was requested; the host ends the loop after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -75,5 +79,24 @@ public sealed class PlatformServices
             return LanguageNames.NameOf(v.Split('_', '.', '-', ':')[0]);
         }
         return "English";
+    }
+
+    private static string DetectCountry()
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
+            if (CountryOf(Environment.GetEnvironmentVariable(name)) is string country) return country;
+        // Nothing says otherwise: the country that goes with the default language.
+        return "US";
+    }
+
+    /// <summary>The country of a locale name such as "en_US.UTF-8", "pt-BR" or "de_AT@euro:de", or null when it names none.</summary>
+    internal static string? CountryOf(string? locale)
+    {
+        if (string.IsNullOrEmpty(locale)) return null;
+        string first = locale.Split(':')[0].Split('.', '@')[0];
+        string[] parts = first.Split('_', '-');
+        if (parts.Length < 2) return null;
+        string region = parts[^1];
+        return region.Length == 2 && char.IsAsciiLetter(region[0]) && char.IsAsciiLetter(region[1]) ? region.ToUpperInvariant() : null;
     }
 }

@@ -1,12 +1,13 @@
 namespace Kestrana.PuzzleMaker.Cli;
 
-/// <summary>Dispatches the tool's commands: make, build, validate and sheet.</summary>
+/// <summary>Dispatches the tool's commands: make, build, app-icons, validate and sheet.</summary>
 public static class CommandLine
 {
     private const string Usage = """
         PuzzleMaker: makes the game's puzzle content.
           make     --source FILE|emoji:NAME|glyph:X --category C --name N --title T --pieces 3..12 [--story S] [--say TEXT]
           build    [--manifest FILE] [--only CATEGORY] [--no-sound]   regenerate everything from the manifest
+          app-icons                                                    redraw the icons of the app catalogue (AppsData.json)
           validate [--resources DIR]                                   check the shipped catalogue against the files
           sheet    [--resources DIR] [--out DIR] [--rows N]            one contact sheet PNG per category (or pages of N rows)
         Common: --resources DIR (default src/Game/Resources), --emoji DIR, --font FILE
@@ -27,6 +28,7 @@ public static class CommandLine
             {
                 "make" => MakeCommand.Run(options),
                 "build" => BuildCommand.Run(options),
+                "app-icons" => AppIconsCommand.Run(options),
                 "validate" => ValidateCommand.Run(options),
                 "sheet" => SheetCommand.Run(options),
                 _ => Fail($"unknown command \"{args[0]}\"\n{Usage}"),

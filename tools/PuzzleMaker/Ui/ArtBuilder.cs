@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Kestrana.PuzzleMaker.Ui;
 
-/// <summary>Makes the game's scene art: category pictures and titles, atlases, backgrounds, title, splash, loading and icon pictures, and the scaling rules.</summary>
+/// <summary>Makes the game's scene art: category pictures and titles, atlases, backgrounds, title, splash, loading and icon pictures, the icons of the app catalogue, and the scaling rules.</summary>
 public sealed class ArtBuilder
 {
     /// <summary>The game's resources folder.</summary>
@@ -33,7 +33,8 @@ public sealed class ArtBuilder
         AtlasPacker.Write(Resources, "Game", sprites.Game());
         AtlasPacker.Write(Resources, "ChildLock", sprites.ChildLock());
         AtlasPacker.Write(Resources, "Common", sprites.Common());
-        Console.WriteLine("art: categories, backgrounds, title, splash, loading, icon and 4 atlases");
+        var apps = new AppIconArt(paint, Resources).Build();
+        Console.WriteLine($"art: categories, backgrounds, title, splash, loading, icon, 4 atlases and {apps.Count} app icons");
     }
 
     /// <summary>Saves a picture under the resources folder.</summary>
