@@ -17,7 +17,9 @@ public static class Program
     public static ScenePicker Pages { get; } = new ScenePicker()
         .Register("demo", (engine, _) => DemoScene.Build(engine))
         .Register("gallery", (engine, _) => Kestrana.Toolkit.Gallery.GalleryScene.Build(engine))
-        .Register("game", (engine, request) => GamePageLauncher.Launch(engine, request), isDefault: true);
+        .Register("game", (engine, request) => GamePageLauncher.Launch(engine, request))
+        .Register("categories", (engine, request) => ApplicationLauncher.Launch(engine, request))
+        .Register("menu", (engine, request) => ApplicationLauncher.Launch(engine, request), isDefault: true);
 
     /// <summary>Runs the game; returns the exit code (0 fine, 1 crashed, 2 bad command line).</summary>
     public static int Main(string[] args)
@@ -72,7 +74,7 @@ public static class Program
             log = engine.Log;
             if (logProblem is not null) log.Warning($"No log file: {logProblem}");
             if (resetNote is not null) log.Info(resetNote);
-            var request = new PageRequest(options.Page, options.Category, options.Level);
+            var request = new PageRequest(options.Page, options.Category, options.Level, options.Splash);
             host.SceneBuilder = e =>
             {
                 Pages.Build(e, request);

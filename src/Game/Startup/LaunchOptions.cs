@@ -14,6 +14,9 @@ public sealed record LaunchOptions
     /// <summary>Start in full screen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Show the splash screen at start.</summary>
+    public bool Splash { get; init; }
+
     /// <summary>Folder for preferences and the log (null: the platform's default).</summary>
     public string? DataDir { get; init; }
 
@@ -63,7 +66,8 @@ public sealed record LaunchOptions
           --fullscreen        start in full screen (F11 toggles)
           --data-dir DIR      folder for preferences and the log
           --reset             forget progress (delete the preference file)
-          --page NAME         open a page (default: the first page)
+          --page NAME         open a page (default: menu, the whole game)
+          --splash            show the splash screen at start
           --category C        category for the page
           --level N           level for the page
           --headless          no window: offscreen rendering
@@ -96,6 +100,7 @@ public sealed record LaunchOptions
                     o = o with { Width = w, Height = h };
                     break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--splash": o = o with { Splash = true }; break;
                 case "--data-dir": o = o with { DataDir = Value() }; break;
                 case "--reset": o = o with { Reset = true }; break;
                 case "--headless": o = o with { Headless = true }; break;

@@ -1,0 +1,72 @@
+using Kestrana.Engine;
+using Kestrana.Framework.Layout;
+using Kestrana.Puzzles.Game;
+using Kestrana.Toolkit;
+
+namespace Kestrana.Puzzles.Scenes;
+
+/// <summary>
+/// The whole game's scene: the toolkit root carrying the <see cref="Application"/> component,
+/// its four pages (menu, categories, game, more games) as children, every page hidden until the
+/// navigation shows it, and the object templates the application hands out (loading page,
+/// splash screen, child-lock banner, popups). The tree is built inactive and switched on last,
+/// so the application's start-up finds every page and template in place, as it would in a
+/// scene loaded from a file.
+/// </summary>
+public static class ApplicationScene
+{
+    /// <summary>The page the application opens on when none is asked for.</summary>
+    public const string DefaultStartPage = "menu";
+
+    /// <summary>The app catalogue's name of this game.</summary>
+    public const string ShortName = "puzzles";
+
+    /// <summary>The store build this desktop game reports in the app catalogue.</summary>
+    public const string BuildName = "googlePlayFull";
+
+    /// <summary>The pages of the application, for tests and the program.</summary>
+    public sealed record Pages(MenuPage Menu, CategoriesPage Categories, PuzzleGamePage Game, MoreGamesPage MoreGames);
+
+    /// <summary>Builds the scene and starts it; <paramref name="startPage"/> is menu, categories, game or more.</summary>
+    public static Application Build(GameEngine engine, string? startPage = null, bool showSplash = false) =>
+        Build(engine, startPage, showSplash, out _);
+
+    /// <summary>Builds the scene and starts it, and gives its pages.</summary>
+    public static Application Build(GameEngine engine, string? startPage, bool showSplash, out Pages pages)
+    {
+        Stretch.Capture(engine.Screen);
+        var root = engine.Scene.CreateObject("UI Root");
+        root.SetActive(false);
+        root.AddComponent<UIRoot>();
+
+        var menu = MenuPageScene.Build(engine, root, LevelPopupScene.Build(engine), out var links);
+        var categories = CategoriesPageScene.Build(engine, root);
+        var game = PuzzleGamePageScene.Build(engine, root);
+        var more = MoreGamesPageScene.Build(engine, root);
+        links.Play.TargetPanel = categories.SceneObject;
+        links.Continue.TargetPanel = game.SceneObject;
+        menu.MoreGamesPage = more;
+        categories.GamePage = game;
+        pages = new Pages(menu, categories, game, more);
+
+        var app = root.AddComponent<Application>();
+        app.ShortName = ShortName;
+        app.BuildName = BuildName;
+        app.ShowSplashScreen = showSplash;
+        app.StartPage = (startPage ?? DefaultStartPage).ToLowerInvariant() switch
+        {
+            "categories" => categories,
+            "game" => game,
+            "more" or "moregames" => more,
+            _ => menu,
+        };
+        app.LoadingSplashScreenTemplate = LoadingPageScene.Build(engine);
+        app.SplashScreenTemplate = SplashScreenScene.Build(engine);
+        app.ChildLockTemplate = ChildLockBannerScene.Build(engine);
+        app.PopUpTemplate = PopUpScenes.BuildText(engine);
+        app.ImagePopUpTemplate = PopUpScenes.BuildImage(engine);
+        app.InputPopUpTemplate = PopUpScenes.BuildInput(engine);
+        root.SetActive(true);
+        return app;
+    }
+}
