@@ -2,6 +2,7 @@ using Kestrana.Engine;
 using Kestrana.Framework.Layout;
 using Kestrana.Puzzles.Game;
 using Kestrana.Toolkit;
+using Stretch = Kestrana.Framework.Layout.Stretch;
 
 namespace Kestrana.Puzzles.Scenes;
 
@@ -63,9 +64,9 @@ public static class ApplicationScene
         app.LoadingSplashScreenTemplate = LoadingPageScene.Build(engine);
         app.SplashScreenTemplate = SplashScreenScene.Build(engine);
         app.ChildLockTemplate = ChildLockBannerScene.Build(engine);
-        app.PopUpTemplate = PopUpScenes.BuildText(engine);
-        app.ImagePopUpTemplate = PopUpScenes.BuildImage(engine);
-        app.InputPopUpTemplate = PopUpScenes.BuildInput(engine);
+        app.PopUpTemplate = TextPopUpScene.Build(engine);
+        app.ImagePopUpTemplate = ImagePopUpScene.Build(engine);
+        app.InputPopUpTemplate = InputPopUpScene.Build(engine);
         root.SetActive(true);
         return app;
     }

@@ -5,6 +5,7 @@ using Kestrana.Framework.Pages;
 using Kestrana.Framework.Strip;
 using Kestrana.Puzzles.Game;
 using Kestrana.Toolkit;
+using Stretch = Kestrana.Framework.Layout.Stretch;
 
 namespace Kestrana.Puzzles.Scenes;
 

@@ -1,0 +1,168 @@
+using Kestrana.Engine;
+using Kestrana.Framework.Pages;
+using Kestrana.Puzzles.Game;
+using Kestrana.Toolkit;
+
+namespace Kestrana.Game.Tests.App;
+
+/// <summary>The whole game as a child plays it: from the menu into a category, a solved picture, the ribbon, and home.</summary>
+[Collection("Statics")]
+public sealed class AppFlowTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "kestrana-app-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    private static SceneObject Find(SceneObject root, string name) =>
+        root.GetComponentsInChildren<Transform>(includeInactive: true).FirstOrDefault(t => t.SceneObject.Name == name)?.SceneObject
+        ?? throw new InvalidOperationException($"No object {name} under {root.Name}.");
+
+    [Fact]
+    public void From_the_menu_to_a_solved_picture_through_the_ribbon_and_home_again()
+    {
+        using var app = new AppHarness(_data);
+        Assert.Same(app.Pages.Menu, app.Shown);
+        app.Settle();
+
+        app.Tap(Find(app.Pages.Menu.SceneObject, "PlayButton"));
+        app.Settle();
+        Assert.Same(app.Pages.Categories, app.Shown);
+        var tiles = app.Pages.Categories.ListCategories!.Items.Cast<Category>().ToList();
+        Assert.Equal(CategoryModel.Categories.Select(c => c.InternalName), tiles.Select(t => t.Name));
+
+        app.Tap(tiles[3].SceneObject);
+        app.Settle();
+        Assert.Same(app.Pages.Game, app.Shown);
+        Assert.Equal("occupations", app.Pages.Game.CategoryName);
+
+        app.SolvePicture();
+        Assert.True(app.Task.IsPuzzleSolved());
+
+        var ribbon = app.Pages.Game.CategoriesPanel!;
+        app.Host.StepUntil(() => ribbon.Enable, 60, "the ribbon to obey again");
+        app.Tap(ribbon.Ribbon!.SceneObject);
+        app.Host.StepUntil(() => ribbon.IsOpened, 120, "the ribbon to open");
+        app.Tap(Find(ribbon.SceneObject, "food"));
+        Assert.Equal("food", app.Pages.Game.CategoryName);
+        Assert.Equal("selected_background", ribbon.SelectedCategory!.Background!.SpriteName);
+        Assert.Equal("food", ribbon.SelectedCategory.Name);
+
+        app.Tap(app.Pages.Game.HomeButton!);
+        app.Settle();
+        Assert.Same(app.Pages.Menu, app.Shown);
+        Assert.False(app.Pages.Game.SceneObject.ActiveSelf);
+        Assert.False(app.Pages.Categories.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_goes_back_closes_the_popup_first_and_quits_at_the_menu()
+    {
+        using var app = new AppHarness(_data);
+        app.Settle();
+        app.Tap(Find(app.Pages.Menu.SceneObject, "PlayButton"));
+        app.Settle();
+        app.Host.PressKey(Key.Back);
+        app.Settle();
+        Assert.Same(app.Pages.Menu, app.Shown);
+
+        app.Tap(Find(app.Pages.Menu.SceneObject, "LevelButton"));
+        Assert.Single(app.Pages.Menu.PopUps);
+        app.Host.PressKey(Key.Back);
+        app.Host.Step(2);
+        Assert.Empty(app.Pages.Menu.PopUps);
+        Assert.False(app.Host.Engine.Platform.QuitRequested);
+
+        app.Host.PressKey(Key.Back);
+        Assert.True(app.Host.Engine.Platform.QuitRequested);
+        Assert.True(app.Host.LogSink.Contains(LogLevel.Info, "quit"));
+    }
+
+    [Fact]
+    public void Tapping_hard_then_easy_within_half_a_second_stores_easy_and_shows_it()
+    {
+        using var app = new AppHarness(_data);
+        app.Settle();
+        var levelButton = Find(app.Pages.Menu.SceneObject, "LevelButton");
+        Assert.Equal("button_normal_normal", levelButton.GetComponent<SpriteWidget>()!.SpriteName);
+
+        app.Tap(levelButton);
+        var popup = Assert.IsType<LevelPopup>(Assert.Single(app.Pages.Menu.PopUps));
+        app.Tap(popup.Buttons[2].SceneObject);
+        app.Host.StepSeconds(0.2);
+        app.Tap(popup.Buttons[0].SceneObject);
+        app.Host.StepSeconds(0.3);
+        Assert.Single(app.Pages.Menu.PopUps);
+        Assert.Equal((int)DifficultyLevel.normal, app.Options.DifficultyLevel);
+
+        app.Host.StepSeconds(0.3);
+        Assert.Empty(app.Pages.Menu.PopUps);
+        Assert.Equal((int)DifficultyLevel.easy, app.Options.DifficultyLevel);
+        Assert.True(app.Options.TruecolorMode);
+        Assert.Equal("button_easy_normal", levelButton.GetComponent<SpriteWidget>()!.SpriteName);
+    }
+
+    [Fact]
+    public void The_backdrop_closes_the_level_popup_at_once_with_the_level_unchanged()
+    {
+        using var app = new AppHarness(_data);
+        app.Settle();
+        app.Tap(Find(app.Pages.Menu.SceneObject, "LevelButton"));
+        var popup = Assert.IsType<LevelPopup>(Assert.Single(app.Pages.Menu.PopUps));
+        app.Host.Tap(app.Host.FromTopLeft(20, 20));
+        app.Host.Step();
+        Assert.Empty(app.Pages.Menu.PopUps);
+        Assert.True(popup.IsDestroyed);
+        Assert.Equal((int)DifficultyLevel.normal, app.Options.DifficultyLevel);
+    }
+
+    [Fact]
+    public void The_more_games_page_opens_only_after_a_two_second_hold()
+    {
+        using var app = new AppHarness(_data);
+        app.Settle();
+        var more = Find(app.Pages.Menu.SceneObject, "MoreGamesButton");
+        app.Tap(more);
+        app.Host.Step(5);
+        Assert.Same(app.Pages.Menu, app.Shown);
+
+        app.Hold(more, 2.2);
+        app.Settle();
+        Assert.Same(app.Pages.MoreGames, app.Shown);
+
+        app.Host.PressKey(Key.Back);
+        app.Settle();
+        Assert.Same(app.Pages.Menu, app.Shown);
+    }
+
+    [Fact]
+    public void A_restart_finds_the_same_level_category_and_picture()
+    {
+        string picture;
+        using (var first = new AppHarness(_data))
+        {
+            first.Settle();
+            first.Options.DifficultyLevel = (int)DifficultyLevel.hard;
+            first.Tap(Find(first.Pages.Menu.SceneObject, "PlayButton"));
+            first.Settle();
+            first.Tap(first.Pages.Categories.ListCategories!.Items[1].SceneObject);
+            first.Settle();
+            first.Pages.Game.NextTask();
+            first.Host.Step();
+            picture = first.Task.Name;
+            first.Host.Engine.Preferences.Save();
+        }
+
+        using var second = new AppHarness(_data);
+        second.Settle();
+        Assert.Equal("button_hard_normal", Find(second.Pages.Menu.SceneObject, "LevelButton").GetComponent<SpriteWidget>()!.SpriteName);
+        Assert.Equal("food", Find(second.Pages.Menu.SceneObject, "Icon").GetComponent<SpriteWidget>()!.SpriteName);
+        second.Tap(Find(second.Pages.Menu.SceneObject, "ContinueButton"));
+        second.Settle();
+        Assert.Same(second.Pages.Game, second.Shown);
+        Assert.Equal("food", second.Pages.Game.CategoryName);
+        Assert.Equal(picture, second.Task.Name);
+    }
+}
