@@ -1,6 +1,6 @@
 namespace Kestrana.PuzzleMaker.Cli;
 
-/// <summary>Dispatches the tool's commands: make, build, validate and sheet.</summary>
+/// <summary>Dispatches the tool's commands: make, build, validate, sheet and bytes.</summary>
 public static class CommandLine
 {
     private const string Usage = """
@@ -9,6 +9,8 @@ public static class CommandLine
           build    [--manifest FILE] [--only CATEGORY] [--no-sound]   regenerate everything from the manifest
           validate [--resources DIR]                                   check the shipped catalogue against the files
           sheet    [--resources DIR] [--out DIR] [--rows N]            one contact sheet PNG per category (or pages of N rows)
+          bytes    --atlas NAME | --image PATH [--jpeg Q] [--wrap clamp|repeat] [--ppu N] [--out DIR]
+                                                                       an image as a raw byte resource with its metadata text
         Common: --resources DIR (default src/Game/Resources), --emoji DIR, --font FILE
         """;
 
@@ -29,6 +31,7 @@ public static class CommandLine
                 "build" => BuildCommand.Run(options),
                 "validate" => ValidateCommand.Run(options),
                 "sheet" => SheetCommand.Run(options),
+                "bytes" => BytesCommand.Run(options),
                 _ => Fail($"unknown command \"{args[0]}\"\n{Usage}"),
             };
         }
