@@ -41,6 +41,7 @@ public sealed class ShippedByteResourcesTests : IDisposable
         Assert.Equal(expected, sprites.Select(s => ((string?)s.Name, s.Rect)));
         Assert.All(sprites, s => Assert.Equal(100f, s.PixelsPerUnit));
         Assert.Equal(WrapMode.Clamp, texture.Wrap);
+        Assert.Equal(_builtIn.Load<Texture>("Atlases/" + atlas)!.GetPixels(), texture.GetPixels());
         Assert.Empty(_host.LogSink.Of(LogLevel.Error));
     }
 
