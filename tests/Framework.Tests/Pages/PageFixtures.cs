@@ -68,10 +68,27 @@ internal sealed class RecordingNavigation : NavigationControllerBase
     public override void GoBack(object? prevPageArgs, LoadPage loadType) => Calls.Add($"back {loadType}");
 }
 
-internal sealed class TestTextPopUp : TextPopUpBase { }
-internal sealed class TestInputPopUp : InputPopUpBase { }
-internal sealed class TestImagePopUp : ImagePopUpBase { }
-internal sealed class TestSimpleImagePopUp : SimpleImagePopUpBase { }
+internal sealed class TestTextPopUp : TextPopUpBase
+{
+    public override void OnTick(float value) { }
+}
+
+internal sealed class TestInputPopUp : InputPopUpBase
+{
+    public override string InputText => string.Empty;
+    public override void SetPlaceholder(string text) { }
+    public override void OnTick(float value) { }
+}
+
+internal sealed class TestImagePopUp : ImagePopUpBase
+{
+    public override void OnTick(float value) { }
+}
+
+internal sealed class TestSimpleImagePopUp : SimpleImagePopUpBase
+{
+    public override void OnTick(float value) { }
+}
 
 /// <summary>A headless engine with an entry point, a recording controller and one page.</summary>
 internal sealed class PageRig

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Kestrana.Engine;
+using Kestrana.Framework.Pages;
+using Kestrana.Framework.Popup;
+using Kestrana.Toolkit;
+
+namespace Kestrana.Puzzles.Scenes;
+
+/// <summary>
+/// A simple image popup template, its whole look laid out here (the rate-this-app question, the
+/// host-app promotion: the popup type is the caller's choice). As fractions of the body:
+/// <list type="bullet">
+/// <item>Root panel depth 100.</item>
+/// <item>Background: the grey backdrop over the whole screen; it takes the touches under the popup.</item>
+/// <item>PopUpWidget (slides in and out): the sliced "popup_background", 62 % x 70 % of the screen, centred.</item>
+/// <item>ColoredBackground: a pale yellow panel over the upper 55 % of the body; Foreground: the picture on it, fitted inside.</item>
+/// <item>Yes (green, lockable), Later (blue) and Cancel (red): captioned buttons in a row 33 % of the body's height below its centre, Yes on the right.</item>
+/// <item>Cross: the round close button, 80 px, in the body's top-right corner.</item>
+/// </list>
+/// </summary>
+public static class SimpleImagePopUpScene
+{
+    /// <summary>Relative size of the body on the screen.</summary>
+    public static readonly Vector2 BodySize = new(0.62f, 0.7f);
+
+    /// <summary>Builds a detached simple image popup template of popup type <typeparamref name="T"/>, showing a picture (none: an empty panel).</summary>
+    public static SceneObject Build<T>(GameEngine engine, Texture? picture = null, string yes = "Yes", string later = "Later", string cancel = "No, thanks") where T : SimpleImagePopUp, new()
+    {
+        var menu = TemplateKit.LoadAtlas(engine, "Atlases/Menu", "SimpleImagePopUpScene");
+        var common = TemplateKit.LoadAtlas(engine, "Atlases/Common", "SimpleImagePopUpScene");
+        var font = TemplateKit.LoadFont(engine, "SimpleImagePopUpScene");
+        var screen = engine.Screen.Size;
+
+        var root = new SceneObject(typeof(T).Name);
+        root.AddComponent<Panel>().Depth = 100;
+        var popUp = root.AddComponent<T>();
+        popUp.Background = TemplateKit.Backdrop(root, engine, common, new Color(0, 0, 0, popUp.MaxAlphaForGrayBackground));
+
+        var bodySize = screen * BodySize;
+        var body = TemplateKit.Sprite(root, "PopUpWidget", menu, "popup_background", (int)bodySize.X, (int)bodySize.Y, 1);
+        var bodyObject = body.SceneObject;
+
+        var panelSize = new Vector2(bodySize.X * 0.86f, bodySize.Y * 0.55f);
+        var colored = TemplateKit.Sprite(bodyObject, "ColoredBackground", common, "white", (int)panelSize.X, (int)panelSize.Y, 2, new Vector2(0, bodySize.Y * 0.12f));
+        colored.Color = Color.FromHex("#FFF3BF");
+        var foreground = TemplateKit.Child(colored.SceneObject, "Foreground").AddComponent<TextureWidget>();
+        foreground.Depth = 3;
+        if (picture is not null)
+        {
+            foreground.MainTexture = picture;
+            float k = Math.Min(panelSize.X * 0.9f / picture.Width, panelSize.Y * 0.9f / picture.Height);
+            foreground.Width = (int)(picture.Width * k);
+            foreground.Height = (int)(picture.Height * k);
+        }
+
+        var row = new Vector2(0.26f, 0.11f);
+        int fontSize = (int)(screen.Y * 0.045f);
+        var (yesButton, _) = TemplateKit.CaptionButton(bodyObject, "YesButton", common, Color.FromHex("#40c057"), font, yes, body, row, new Vector2(0.32f, -0.33f), 4, fontSize);
+        var (laterButton, _) = TemplateKit.CaptionButton(bodyObject, "LaterButton", common, Color.FromHex("#228be6"), font, later, body, row, new Vector2(0, -0.33f), 4, fontSize);
+        var (cancelButton, _) = TemplateKit.CaptionButton(bodyObject, "CancelButton", common, Color.FromHex("#fa5252"), font, cancel, body, row, new Vector2(-0.32f, -0.33f), 4, fontSize);
+        var cross = TemplateKit.CloseButton(bodyObject, "CancelCrossButton", menu, 80, 6);
+        TemplateKit.AnchorTo(cross.SceneObject, body, AnchorSide.TopRight).PixelOffset = new Vector2(-46, -46);
+
+        popUp.PopUpWidget = body;
+        popUp.ColoredBackground = colored;
+        popUp.Foreground = foreground;
+        popUp.YesButton = yesButton.AddComponent<UIButtonLockable>();
+        popUp.LaterButton = laterButton.AddComponent<UIButtonSimple>();
+        popUp.CancelButton = cancelButton.AddComponent<UIButtonSimple>();
+        popUp.CancelCrossButton = cross.SceneObject.AddComponent<UIButtonSimple>();
+        return root;
+    }
+}
