@@ -16,6 +16,8 @@ public static class Program
         new GamePageDragBenchmark(),
         new ToolkitGalleryBenchmark(),
         new ToolkitPanelsBenchmark(),
+        new ByteImagesBenchmark(),
+        new PageResourcesBenchmark(),
     };
 
     /// <summary>Runs the named benchmark (or lists them); returns the exit code.</summary>

@@ -20,4 +20,11 @@ fi
 
 cd "$repo"
 dotnet run --project tools/PuzzleMaker -- build --emoji "$npm_dir/node_modules/fluentui-emoji/icons/flat" "$@"
+# The byte images (Bytes/) are copies of the art for the byte loader, written again from it.
+for atlas in Menu Common; do
+    dotnet run --project tools/PuzzleMaker -- bytes --atlas "$atlas"
+done
+dotnet run --project tools/PuzzleMaker -- bytes --image Images/Backgrounds/menu
+dotnet run --project tools/PuzzleMaker -- bytes --image Images/Menu/title
+dotnet run --project tools/PuzzleMaker -- bytes --image Images/Backgrounds/panel --jpeg 85 --wrap repeat
 dotnet run --project tools/PuzzleMaker -- validate

@@ -35,6 +35,9 @@ public sealed class Sprite : Asset
     /// <summary>The pivot, 0..1 from the bottom-left of the rect.</summary>
     public Vector2 Pivot { get; set; }
 
+    /// <summary>Texture pixels per world unit, as the image's metadata gives it (100 when it gives none).</summary>
+    public float PixelsPerUnit { get; set; } = 100f;
+
     /// <summary>True when a border is set (the sprite can be drawn sliced).</summary>
     public bool HasBorder => Border != Vector4.Zero;
 

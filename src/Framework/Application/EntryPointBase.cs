@@ -169,8 +169,7 @@ public abstract class EntryPointBase : Component
                 ResourcesLoader = new ResourcesLoaderDataFolder(Engine);
                 break;
             case ResourcesLoadType.Bytes:
-                Engine.Log.Warning("InitResourcesLoader: the byte-file loader is not available; using the built-in resources.");
-                ResourcesLoader = new ResourcesLoaderDefault(Engine);
+                ResourcesLoader = new ResourcesLoaderBytes(Engine);
                 break;
             default:
                 ResourcesLoader = new ResourcesLoaderDefault(Engine);

@@ -150,15 +150,14 @@ public sealed class EntryPointStartupTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ResourcesLoadType.Default, typeof(ResourcesLoaderDefault), false)]
-    [InlineData(ResourcesLoadType.DataFolder, typeof(ResourcesLoaderDataFolder), false)]
-    [InlineData(ResourcesLoadType.Bytes, typeof(ResourcesLoaderDefault), true)]
-    [InlineData((ResourcesLoadType)9, typeof(ResourcesLoaderDefault), false)]
-    public void The_loader_follows_the_load_type(ResourcesLoadType loadType, Type expected, bool warned)
+    [InlineData(ResourcesLoadType.Default, typeof(ResourcesLoaderDefault))]
+    [InlineData(ResourcesLoadType.DataFolder, typeof(ResourcesLoaderDataFolder))]
+    [InlineData(ResourcesLoadType.Bytes, typeof(ResourcesLoaderBytes))]
+    [InlineData((ResourcesLoadType)9, typeof(ResourcesLoaderDefault))]
+    public void The_loader_follows_the_load_type(ResourcesLoadType loadType, Type expected)
     {
-        var rig = new AppRig(configure: app => app.LoadType = loadType);
+        _ = new AppRig(configure: app => app.LoadType = loadType);
         Assert.IsType(expected, EntryPointBase.ResourcesLoader);
-        Assert.Equal(warned, rig.Host.LogSink.Contains(LogLevel.Warning, "byte-file loader is not available"));
     }
 
     [Theory]

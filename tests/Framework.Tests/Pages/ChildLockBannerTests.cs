@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrana.Engine;
 using Kestrana.Framework.Pages;
 using Kestrana.Toolkit;
 
@@ -127,6 +128,7 @@ public class ChildLockBannerTests
         rig.Host.Step();
         Assert.NotSame(banner, rig.Banner);
         Assert.NotNull(rig.Banner);
+        Assert.Empty(rig.Host.LogSink.Of(LogLevel.Warning));
     }
 
     [Fact]

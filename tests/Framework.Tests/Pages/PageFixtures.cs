@@ -41,6 +41,10 @@ internal sealed class RecordingSettings : ResourcesLoaderSettingsBase
     public readonly List<string> Calls = new();
     public override void LoadAssets() => Calls.Add("load");
     public override void UnloadAssets() => Calls.Add("unload");
+
+    // Only the page's calls are recorded, not the settings' own loading when enabled and disabled.
+    protected override void OnEnable() { }
+    protected override void OnDisable() { }
 }
 
 internal sealed class GoBackButton : Component, IGoBackButton

@@ -1,6 +1,6 @@
 namespace Kestrana.PuzzleMaker.Cli;
 
-/// <summary>Dispatches the tool's commands: make, build, app-icons, validate and sheet.</summary>
+/// <summary>Dispatches the tool's commands: make, build, app-icons, validate, sheet and bytes.</summary>
 public static class CommandLine
 {
     private const string Usage = """
@@ -10,6 +10,8 @@ public static class CommandLine
           app-icons                                                    redraw the icons of the app catalogue (AppsData.json)
           validate [--resources DIR]                                   check the shipped catalogue against the files
           sheet    [--resources DIR] [--out DIR] [--rows N]            one contact sheet PNG per category (or pages of N rows)
+          bytes    --atlas NAME | --image PATH [--jpeg Q] [--wrap clamp|repeat] [--ppu N] [--out DIR]
+                                                                       an image as a raw byte resource with its metadata text
         Common: --resources DIR (default src/Game/Resources), --emoji DIR, --font FILE
         """;
 
@@ -31,6 +33,7 @@ public static class CommandLine
                 "app-icons" => AppIconsCommand.Run(options),
                 "validate" => ValidateCommand.Run(options),
                 "sheet" => SheetCommand.Run(options),
+                "bytes" => BytesCommand.Run(options),
                 _ => Fail($"unknown command \"{args[0]}\"\n{Usage}"),
             };
         }
