@@ -54,8 +54,14 @@ public class StripManager : Component
     /// <summary>From this average drag (times the screen's drag coefficient) a swipe moves by its own speed.</summary>
     public float MaximumOneSwipeDragFactor = 60f;
 
-    /// <summary>Converts a drag factor into a glide distance, in view units (half the view's height each).</summary>
+    /// <summary>Converts a drag factor into a glide distance, in view units (<see cref="GlideUnit"/> each).</summary>
     public float SenseCoefficient = 0.02f;
+
+    /// <summary>
+    /// World length of one view unit of glide distance; 0 takes half the view's height. A page
+    /// whose items are narrow for its screen sets it so that a short swipe carries one item.
+    /// </summary>
+    public float GlideUnit;
 
     /// <summary>The duration of the glide.</summary>
     public float AnimationTimeInSeconds = 0.4f;
@@ -266,7 +272,7 @@ public class StripManager : Component
     protected void MoveStrip(float dragFactor)
     {
         if (!Exists(Strip)) return;
-        float d = SenseCoefficient * dragFactor * _orthographicSize;
+        float d = SenseCoefficient * dragFactor * (GlideUnit > 0 ? GlideUnit : _orthographicSize);
         var offset = new Vector3(d, 0, 0);
         Vector3 place;
         if (OneItemStep)

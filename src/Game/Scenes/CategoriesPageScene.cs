@@ -25,6 +25,9 @@ public static class CategoriesPageScene
     /// <summary>Gap between the screen's left edge and the resting tile, in design pixels.</summary>
     public const float Margin = 40;
 
+    /// <summary>How many tiles the glide of a short swipe goes; the correction then stops it on the tile it passed.</summary>
+    public const float OneSwipeTiles = 1.15f;
+
     /// <summary>Builds the page under the application's root; the page starts hidden, as every page does.</summary>
     public static CategoriesPage Build(GameEngine engine, SceneObject parent)
     {
@@ -54,6 +57,9 @@ public static class CategoriesPageScene
         list.SetRightSpringLocalPosition(new Vector2(-rest, 0));
         list.AutoCorrectingPoint!.LocalPosition = new Vector3(rest, 0, 0);
         list.Strip!.Transform.LocalPosition = new Vector3(rest, 0, 0);
+        // A short swipe's glide goes a little past one tile, so the correction brings the next tile to rest.
+        float screenCoeff = screen.X / screen.Y / (list.InitScreenSize.X / list.InitScreenSize.Y);
+        list.GlideUnit = OneSwipeTiles * CategoryTileScene.Width * fill / (list.SenseCoefficient * list.DragFactorForOnePosition * screenCoeff);
 
         float s = SceneKit.UiScale(engine);
         int button = (int)(100 * s);

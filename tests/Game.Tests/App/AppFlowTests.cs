@@ -1,6 +1,7 @@
 using Kestrana.Engine;
 using Kestrana.Framework.Pages;
 using Kestrana.Puzzles.Game;
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Toolkit;
 
 namespace Kestrana.Game.Tests.App;
@@ -17,7 +18,7 @@ public sealed class AppFlowTests : IDisposable
     }
 
     private static SceneObject Find(SceneObject root, string name) =>
-        root.GetComponentsInChildren<Transform>(includeInactive: true).FirstOrDefault(t => t.SceneObject.Name == name)?.SceneObject
+        root.Transform.FindDeep(name)?.SceneObject
         ?? throw new InvalidOperationException($"No object {name} under {root.Name}.");
 
     [Fact]
@@ -33,6 +34,11 @@ public sealed class AppFlowTests : IDisposable
         var tiles = app.Pages.Categories.ListCategories!.Items.Cast<Category>().ToList();
         Assert.Equal(CategoryModel.Categories.Select(c => c.InternalName), tiles.Select(t => t.Name));
 
+        // Three tiles and a bit show at once: a gentle swipe to the left brings the next one in.
+        var firstAtRest = tiles[0].Transform.Position.X;
+        app.Host.Drag(1, app.Host.FromTopLeft(900, 400), app.Host.FromTopLeft(600, 400), 15);
+        app.Host.StepSeconds(0.6);
+        Assert.Equal(firstAtRest - CategoryTileScene.Width, tiles[0].Transform.Position.X, 1f);
         app.Tap(tiles[3].SceneObject);
         app.Settle();
         Assert.Same(app.Pages.Game, app.Shown);
@@ -49,6 +55,10 @@ public sealed class AppFlowTests : IDisposable
         Assert.Equal("food", app.Pages.Game.CategoryName);
         Assert.Equal("selected_background", ribbon.SelectedCategory!.Background!.SpriteName);
         Assert.Equal("food", ribbon.SelectedCategory.Name);
+
+        // A finger on the play area lifts the ribbon out of the way.
+        app.Host.Tap(app.Host.FromTopLeft(900, 600));
+        app.Host.StepUntil(() => !ribbon.IsOpened && ribbon.Enable, 120, "the ribbon to close");
 
         app.Tap(app.Pages.Game.HomeButton!);
         app.Settle();

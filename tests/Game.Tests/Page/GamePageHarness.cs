@@ -77,6 +77,9 @@ internal sealed class GamePageHarness : IDisposable
         PuzzleFactory.Reset();
         Stretch.Reset();
         KestranaTasksManager.Reset();
+        Kestrana.Framework.Pages.NavigationControllerBase.Reset();
+        Application.AppOptions = null;
+        Application.AppMediaPlayer = null;
     }
 
     public void Dispose()
