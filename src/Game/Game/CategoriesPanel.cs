@@ -79,12 +79,12 @@ public class CategoriesPanel : Component
             Ribbon.Transform.LocalScale = new Vector3(s, s, 1);
             Ribbon.Transform.LocalPosition = new Vector3(RibbonPosition.X * w, RibbonPosition.Y * h, 0);
         }
-        if (CategoriesList != null && CategoriesList.Strip != null) CategoriesList.Strip.Transform.LocalScale = new Vector3(1.3f * s, 1.3f * s, 0);
+        if (CategoriesList != null && CategoriesList.Strip != null) CategoriesList.Strip.Transform.LocalScale = new Vector3(1.3f * s, 1.3f * s, 1);
         NormalPanelPosition = new Vector2(0, 0.5f * h);
         if (Background != null && Background.Width > 0)
         {
             float k = w / Background.Width;
-            Background.Transform.LocalScale = new Vector3(k, k, 0);
+            Background.Transform.LocalScale = new Vector3(k, k, 1);
         }
         Transform.LocalPosition = new Vector3(0, 0.5f * h, 0);
         _minY = NormalPanelPosition.Y - HeightPart * h;

@@ -50,7 +50,10 @@ public class Category : StripItem
         }
         ImageLoader.PathForLoading = string.Format(ImageFileNameTemplate, categoryName);
         ImageLoader.FullPath = string.Format(FullPathTemplate, categoryName);
-        ImageLoader.Load();
+        // A loader kept off until its path is known loads as it is switched on, and from then on
+        // frees its picture whenever the tile is hidden and loads it again when it shows.
+        if (ImageLoader.Enabled) ImageLoader.Load();
+        else ImageLoader.Enabled = true;
     }
 
     /// <summary>The ribbon look: the category sprite on a normal or selected background.</summary>

@@ -32,7 +32,8 @@ public class KestranaTasksManager : TasksManagerBase
         {
             _category = options.LastCategory;
         }
-        return _category;
+        // The first visit of a first run: the game opens on the first category, never on none.
+        return _category ?? CategoryModel.Categories[0].InternalName;
     }
 
     /// <summary>The picture to open: none, so the category opens at its stored index.</summary>

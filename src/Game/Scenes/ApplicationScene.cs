@@ -36,6 +36,8 @@ public static class ApplicationScene
     public static Application Build(GameEngine engine, string? startPage, bool showSplash, out Pages pages)
     {
         Stretch.Capture(engine.Screen);
+        // The root registers the atlas loader when it wakes; the builders load atlases before that.
+        ToolkitResources.Register(engine);
         var root = engine.Scene.CreateObject("UI Root");
         root.SetActive(false);
         root.AddComponent<UIRoot>();

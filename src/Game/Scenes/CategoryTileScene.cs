@@ -11,7 +11,7 @@ namespace Kestrana.Puzzles.Scenes;
 /// <list type="bullet">
 /// <item>CategoryTile: a card ("panel_background", sliced) of <see cref="Width"/> x <see cref="Height"/>; its collider is the tile's width on the strip.</item>
 /// <item>Title: the category's title image (420 x 110 drawn at 340 x 89) at the top of the card.</item>
-/// <item>Picture: the category's 320 x 320 picture drawn at 300 x 300 below the title, loaded when the tile is shown and freed when it is hidden.</item>
+/// <item>Picture: the category's 320 x 320 picture drawn at 300 x 300 below the title, loaded when the tile is shown and freed when it is hidden (the loader is off in the template until the tile knows its category).</item>
 /// </list>
 /// </summary>
 public static class CategoryTileScene
@@ -47,6 +47,8 @@ public static class CategoryTileScene
         picture.Depth = 2;
         var loader = picture.SceneObject.AddComponent<ResourcesLoaderDeprecated>();
         loader.TargetTexture = picture;
+        // Off until the tile knows its category: the page switches it on, and it loads then.
+        loader.Enabled = false;
 
         var tile = root.AddComponent<Category>();
         tile.Title = title;
