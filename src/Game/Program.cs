@@ -18,8 +18,8 @@ public static class Program
         .Register("demo", (engine, _) => DemoScene.Build(engine))
         .Register("gallery", (engine, _) => Kestrana.Toolkit.Gallery.GalleryScene.Build(engine))
         .Register("game", (engine, request) => GamePageLauncher.Launch(engine, request))
-        .Register("categories", (engine, request) => ApplicationLauncher.Launch(engine, request))
-        .Register("menu", (engine, request) => ApplicationLauncher.Launch(engine, request), isDefault: true);
+        .Register("categories", (engine, request) => ApplicationLauncher.Launch(engine, request), prefetch: ApplicationScene.Prefetch)
+        .Register("menu", (engine, request) => ApplicationLauncher.Launch(engine, request), isDefault: true, prefetch: ApplicationScene.Prefetch);
 
     /// <summary>Runs the game; returns the exit code (0 fine, 1 crashed, 2 bad command line).</summary>
     public static int Main(string[] args)
@@ -75,6 +75,7 @@ public static class Program
             if (logProblem is not null) log.Warning($"No log file: {logProblem}");
             if (resetNote is not null) log.Info(resetNote);
             var request = new PageRequest(options.Page, options.Category, options.Level, options.Splash);
+            host.BeforeStart = e => Pages.Prefetch(e, request);
             host.SceneBuilder = e =>
             {
                 Pages.Build(e, request);

@@ -2,7 +2,7 @@ namespace Kestrana.Engine;
 
 /// <summary>
 /// Base of the desktop host and the test host: owns one engine and runs its frames. Start-up
-/// runs in a fixed order of small steps that subclasses may extend: <see cref="CreateRenderer"/>,
+/// runs in a fixed order of small steps that subclasses may extend: <see cref="BeforeStart"/>, <see cref="CreateRenderer"/>,
 /// <see cref="LoadScene"/>; then frames run until a quit is requested.
 /// </summary>
 public abstract class HostBase : IDisposable
@@ -18,11 +18,15 @@ public abstract class HostBase : IDisposable
     /// <summary>Builds the scene; the game's program sets it before the first frame.</summary>
     public Action<GameEngine>? SceneBuilder { get; set; }
 
+    /// <summary>Runs first in the start-up, before the window and renderer exist: work that may overlap their creation (such as decoding the first page's images in the background).</summary>
+    public Action<GameEngine>? BeforeStart { get; set; }
+
     /// <summary>Runs the start-up steps once.</summary>
     public void Start()
     {
         if (_started) return;
         _started = true;
+        BeforeStart?.Invoke(Engine);
         Engine.Renderer = CreateRenderer();
         AudioOutput = CreateAudioOutput();
         if (AudioOutput is not null && !AudioOutput.Open(Engine.Audio)) AudioOutput = null;

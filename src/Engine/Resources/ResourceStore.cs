@@ -21,6 +21,8 @@ public sealed class ResourceStore
     private readonly GameEngine _engine;
     private readonly Dictionary<Type, Func<ResourceStore, string, Asset?>> _loaders = new();
     private readonly Dictionary<(Type Type, string Key), Asset> _cache = new();
+    // Images being decoded in the background, by lower-case path without extension.
+    private readonly Dictionary<string, Task<(Texture? Texture, string? Error)>> _decoding = new();
     private readonly List<AssetPack> _packs = new();
     private readonly Dictionary<string, Func<SceneObject>> _templateBuilders = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.OrdinalIgnoreCase);
@@ -148,6 +150,57 @@ public sealed class ResourceStore
         Parallel.For(0, files.Count, i => textures[i] = ImageDecoder.Decode(files[i].Bytes, files[i].Name));
         for (int i = 0; i < files.Count; i++)
             if (textures[i] is { } texture) _cache[(typeof(Texture), files[i].Key)] = texture;
+    }
+
+    /// <summary>
+    /// Starts decoding images in the background, without waiting: the files are read here and
+    /// each is decoded on a worker thread. A later <see cref="Load{T}"/> of a texture (or an atlas's
+    /// picture, <see cref="TryTakePrefetched"/>) at the same path takes the result, waiting only if
+    /// it is not done yet, and logs a failure as a plain load would. With a texture loader of
+    /// another layer registered, nothing is prefetched.
+    /// </summary>
+    public void PrefetchTextures(IEnumerable<string> paths) => PrefetchTextures(paths, Task.CompletedTask);
+
+    /// <summary>
+    /// As <see cref="PrefetchTextures(IEnumerable{string})"/>, but the decodes start only once
+    /// <paramref name="after"/> is done: the images a first frame needs are decoded first, with
+    /// every core, and the rest follow. Returns the task of the decodes started here.
+    /// </summary>
+    public Task PrefetchTextures(IEnumerable<string> paths, Task after)
+    {
+        if (!ReferenceEquals(_loaders[typeof(Texture)], _builtInTextureLoader)) return Task.CompletedTask;
+        var started = new List<Task>();
+        foreach (var path in paths)
+        {
+            if (!Check(path, out var norm)) continue;
+            string key = norm.ToLowerInvariant();
+            if (_decoding.ContainsKey(key)) continue;
+            if (_cache.TryGetValue((typeof(Texture), key), out var cached) && !cached.IsDestroyed) continue;
+            if (LoadBytes(norm, ImageExtensions) is not { } bytes) continue;
+            string name = Path.GetFileName(norm);
+            var task = after.ContinueWith(_ =>
+            {
+                var texture = ImageDecoder.Decode(bytes, name, out var error);
+                return (texture, error);
+            }, TaskScheduler.Default);
+            _decoding[key] = task;
+            started.Add(task);
+        }
+        return Task.WhenAll(started);
+    }
+
+    /// <summary>
+    /// Takes the result of a background decode started by <see cref="PrefetchTextures"/> for a
+    /// path without extension: true when there was one (the texture is then null if it failed,
+    /// with <paramref name="error"/> saying why), false when nothing was prefetched there.
+    /// </summary>
+    public bool TryTakePrefetched(string path, out Texture? texture, out string? error)
+    {
+        texture = null;
+        error = null;
+        if (!ResourcePath.TryNormalize(path, out var norm, out _) || !_decoding.Remove(norm.ToLowerInvariant(), out var task)) return false;
+        (texture, error) = task.GetAwaiter().GetResult();
+        return true;
     }
 
     /// <summary>
@@ -305,6 +358,11 @@ public sealed class ResourceStore
 
     private Texture? LoadTexture(string path)
     {
+        if (TryTakePrefetched(path, out var prefetched, out var failure))
+        {
+            if (prefetched is null) Log.Error($"Resources: the image {path} could not be decoded: {failure}");
+            return prefetched;
+        }
         var bytes = LoadBytes(path, ImageExtensions);
         if (bytes is null) return null;
         var texture = ImageDecoder.Decode(bytes, Path.GetFileName(path), out var error);

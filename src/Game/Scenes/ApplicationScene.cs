@@ -25,6 +25,27 @@ public static class ApplicationScene
     /// <summary>The store build this desktop game reports in the app catalogue.</summary>
     public const string BuildName = "googlePlayFull";
 
+    /// <summary>
+    /// The images the menu shows: decoding them in the background while the window opens
+    /// (<see cref="Prefetch"/>) takes them off the first frame.
+    /// </summary>
+    public static readonly string[] MenuImages = ["Images/Backgrounds/menu", "Images/Menu/title", MenuPageScene.AtlasPath, PuzzleGamePageScene.AtlasPath];
+
+    /// <summary>The images of the other pages and templates, decoded after <see cref="MenuImages"/>.</summary>
+    public static IEnumerable<string> LaterImages()
+    {
+        string[] pages = ["Atlases/Common", "Atlases/ChildLock", "Images/Backgrounds/categories", "Images/Backgrounds/game", "Images/Backgrounds/panel", LoadingPageScene.PicturePath];
+        var tiles = CategoryModel.Categories.SelectMany(c => new[] { "Images/Categories/" + c.InternalName, "Images/Categories/" + c.InternalName + "_pic" });
+        return pages.Concat(tiles);
+    }
+
+    /// <summary>Starts decoding the scene's images on worker threads, the menu's first; the builders' loads then take the results.</summary>
+    public static void Prefetch(GameEngine engine)
+    {
+        var menu = engine.Resources.PrefetchTextures(MenuImages, Task.CompletedTask);
+        engine.Resources.PrefetchTextures(LaterImages(), menu);
+    }
+
     /// <summary>The pages of the application, for tests and the program.</summary>
     public sealed record Pages(MenuPage Menu, CategoriesPage Categories, PuzzleGamePage Game, MoreGamesPage MoreGames);
 
@@ -64,7 +85,8 @@ public static class ApplicationScene
             _ => menu,
         };
         app.LoadingSplashScreenTemplate = LoadingPageScene.Build(engine);
-        app.SplashScreenTemplate = SplashScreenScene.Build(engine);
+        // The splash picture is the size of the screen: it is only read when the splash shows.
+        if (showSplash) app.SplashScreenTemplate = SplashScreenScene.Build(engine);
         app.ChildLockTemplate = ChildLockBannerScene.Build(engine);
         app.PopUpTemplate = TextPopUpScene.Build(engine);
         app.ImagePopUpTemplate = ImagePopUpScene.Build(engine);

@@ -8,6 +8,7 @@ namespace Kestrana.Puzzles.Startup;
 public sealed class ScenePicker
 {
     private readonly Dictionary<string, Action<GameEngine, PageRequest>> _pages = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Action<GameEngine>> _prefetch = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The page opened when none is named.</summary>
     public string DefaultPage { get; private set; } = "";
@@ -16,11 +17,20 @@ public sealed class ScenePicker
     public IEnumerable<string> Names => _pages.Keys.OrderBy(k => k, StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Adds a page; the first one added (or one added as default) opens when none is named.</summary>
-    public ScenePicker Register(string name, Action<GameEngine, PageRequest> build, bool isDefault = false)
+    public ScenePicker Register(string name, Action<GameEngine, PageRequest> build, bool isDefault = false, Action<GameEngine>? prefetch = null)
     {
         _pages[name] = build;
+        if (prefetch is not null) _prefetch[name] = prefetch;
         if (isDefault || DefaultPage.Length == 0) DefaultPage = name;
         return this;
+    }
+
+    /// <summary>Starts the background work of the requested page that may run before the window exists (decoding its images).</summary>
+    public void Prefetch(GameEngine engine, PageRequest request)
+    {
+        string name = request.Page ?? DefaultPage;
+        if (!_pages.ContainsKey(name)) name = DefaultPage;
+        if (_prefetch.TryGetValue(name, out var prefetch)) prefetch(engine);
     }
 
     /// <summary>True when a page of that name exists.</summary>

@@ -16,7 +16,8 @@ public static class AtlasLoader
             log.Error($"Atlas {path}: {(png is null ? "the picture" : "the sprite list")} is missing.");
             return null;
         }
-        var texture = ImageDecoder.Decode(png, path);
+        // A picture decoded ahead in the background is taken as it is; otherwise it is decoded now.
+        var texture = store.TryTakePrefetched(path, out var prefetched, out _) ? prefetched : ImageDecoder.Decode(png, path);
         if (texture is null)
         {
             log.Error($"Atlas {path}: the picture cannot be decoded.");

@@ -39,3 +39,44 @@ public sealed class PreloadTexturesTests : IDisposable
         Assert.Equal(6, Store.LoadedTextureCount);
     }
 }
+
+public sealed class PrefetchTexturesTests : IDisposable
+{
+    private readonly TempFolder _data = new();
+    private readonly TempFolder _res = new();
+    private readonly TestHost _host;
+
+    public PrefetchTexturesTests() => _host = Hosts.Over(_data.Path, _res.Path);
+
+    private ResourceStore Store => _host.Engine.Resources;
+
+    public void Dispose()
+    {
+        _data.Dispose();
+        _res.Dispose();
+    }
+
+    [Fact]
+    public async Task Background_decodes_are_taken_by_the_loads_in_order_and_failures_are_reported_as_a_plain_load_reports_them()
+    {
+        _res.Write("Menu/title.png", TestImages.Png(7, 2));
+        _res.Write("Menu/broken.png", new byte[] { 137, 80, 78, 71, 1, 2 });
+        _res.Write("Later/bg.png", TestImages.Png(3, 5));
+        var first = Store.PrefetchTextures(["Menu/title", "Menu/broken", "Menu/missing"], Task.CompletedTask);
+        var later = Store.PrefetchTextures(["Later/bg"], first);
+        await later.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(first.IsCompleted);
+        Assert.Equal(0, Store.LoadedTextureCount);
+
+        var title = Store.Load<Texture>("menu/TITLE")!;
+        Assert.Equal((7, 2, "title"), (title.Width, title.Height, title.Name));
+        Assert.Same(title, Store.Load<Texture>("Menu/title"));
+        Assert.Equal((3, 5), (Store.Load<Texture>("Later/bg")!.Width, Store.Load<Texture>("Later/bg")!.Height));
+
+        Assert.Null(Store.Load<Texture>("Menu/broken"));
+        var error = Assert.Single(_host.LogSink.Of(LogLevel.Error), e => e.Contains("Menu/broken"));
+        Assert.Contains("could not be decoded", error);
+        // Taken once: a second look finds nothing prefetched, and the load decodes again.
+        Assert.False(Store.TryTakePrefetched("Menu/title", out _, out _));
+    }
+}
