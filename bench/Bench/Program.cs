@@ -12,6 +12,8 @@ public static class Program
         new PiecesDragBenchmark(),
         new PageFramesBenchmark(),
         new PageSwitchBenchmark(),
+        new NavigationBenchmark(roundTrips: false),
+        new NavigationBenchmark(roundTrips: true),
         new TaskCreationBenchmark(),
         new GamePageDragBenchmark(),
         new ToolkitGalleryBenchmark(),

@@ -162,6 +162,7 @@ public sealed class GameEngine
         Scene.RunRendered();
         Scene.Routines.RunEndOfFramePhase();
         Scene.RunDestroys();
+        Resources.RunRequestedUnload();
         FrameEnded?.Invoke();
     }
 

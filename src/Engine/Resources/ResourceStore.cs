@@ -21,6 +21,7 @@ public sealed class ResourceStore
     private readonly GameEngine _engine;
     private readonly Dictionary<Type, Func<ResourceStore, string, Asset?>> _loaders = new();
     private readonly Dictionary<(Type Type, string Key), Asset> _cache = new();
+    private bool _unloadRequested;
     // Images being decoded in the background, by lower-case path without extension.
     private readonly Dictionary<string, Task<(Texture? Texture, string? Error)>> _decoding = new();
     private readonly List<AssetPack> _packs = new();
@@ -142,6 +143,8 @@ public sealed class ResourceStore
             if (!Check(path, out var norm)) continue;
             string key = norm.ToLowerInvariant();
             if (_cache.TryGetValue((typeof(Texture), key), out var cached) && !cached.IsDestroyed) continue;
+            // Already decoding in the background: the load takes that result.
+            if (_decoding.ContainsKey(key)) continue;
             if (files.Exists(f => f.Key == key) || LoadBytes(norm, ImageExtensions) is not { } bytes) continue;
             files.Add((key, Path.GetFileName(norm), bytes));
         }
@@ -201,6 +204,20 @@ public sealed class ResourceStore
         if (!ResourcePath.TryNormalize(path, out var norm, out _) || !_decoding.Remove(norm.ToLowerInvariant(), out var task)) return false;
         (texture, error) = task.GetAwaiter().GetResult();
         return true;
+    }
+
+    /// <summary>
+    /// Asks for <see cref="UnloadUnusedAssets"/> once at the end of this frame, after the deferred
+    /// destroys: many requests in one frame (a page of tiles freeing their pictures) cost one walk.
+    /// </summary>
+    public void RequestUnloadUnusedAssets() => _unloadRequested = true;
+
+    /// <summary>Runs the walk asked for this frame, if any; the engine calls it at the end of each frame.</summary>
+    internal void RunRequestedUnload()
+    {
+        if (!_unloadRequested) return;
+        _unloadRequested = false;
+        UnloadUnusedAssets();
     }
 
     /// <summary>

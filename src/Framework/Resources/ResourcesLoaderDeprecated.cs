@@ -78,8 +78,9 @@ public class ResourcesLoaderDeprecated : Component
         _loadedTexture = null;
         _loadedTemplate = null;
         foreach (var root in Engine.Scene.FindAll<UIRoot>(includeInactive: true)) root.DiscardCachedBatches();
-        Engine.Resources.UnloadUnusedAssets();
-        GC.Collect();
+        // Once at the end of the frame, however many loaders unload in it (a page of tiles hiding):
+        // one walk instead of one per loader, and no forced collection in the middle of a frame.
+        Engine.Resources.RequestUnloadUnusedAssets();
     }
 
     /// <summary>Forms <see cref="PathForLoading"/> from <see cref="FullPath"/>: the part after the first "Resources" folder, without extension.</summary>

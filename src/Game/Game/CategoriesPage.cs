@@ -61,6 +61,10 @@ public class CategoriesPage : PageBase
             if (title is null) Engine.Log.Error($"CategoriesPage: the title image {TitlesFolder + name} is missing.");
             tile.Init(title, name);
             tile.OnClick = () => OpenCategory(name);
+            tile.PressEvent += (_, e) =>
+            {
+                if (e.IsDown && GamePage is PuzzleGamePage game) game.PrefetchCategory(name);
+            };
         }
         ListCategories.Redraw();
     }

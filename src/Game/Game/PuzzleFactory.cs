@@ -89,7 +89,8 @@ public class PuzzleFactory : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        ReadJson();
+        // Read already when a page asked ahead of its first visit (see ImagePathsOf).
+        if (_puzzles.Count == 0) ReadJson();
         _allCategories = CategoryModel.GetCategories();
     }
 
@@ -117,6 +118,27 @@ public class PuzzleFactory : Component
             }
         }
         NormalizePuzzleIndex();
+    }
+
+    /// <summary>
+    /// The images of the picture a category opens on (its stored index): the answer, the layout
+    /// with <paramref name="layoutSuffix"/>, and every piece. Empty for an unknown category. Reads
+    /// the catalogue if the factory has not been woken yet, and changes nothing of its selection.
+    /// </summary>
+    public List<string> ImagePathsOf(string category, string layoutSuffix)
+    {
+        if (_puzzles.Count == 0) ReadJson();
+        var puzzles = _puzzles.FindAll(p => p.Category == category);
+        var paths = new List<string>();
+        if (puzzles.Count == 0) return paths;
+        int index = GameOptions()?.GetLastPuzzleIndex(category) ?? 0;
+        if (index < 0 || index >= puzzles.Count) index = 0;
+        var model = puzzles[index];
+        string folder = PieceFolder + category + "/";
+        paths.Add(folder + model.Name);
+        paths.Add(folder + model.Name + layoutSuffix);
+        for (int i = 0; i < model.Pieces.Count; i++) paths.Add(folder + PieceImageName(model.Name, i));
+        return paths;
     }
 
     /// <summary>Steps to the next picture of the category, wrapping to the first, and stores the index.</summary>

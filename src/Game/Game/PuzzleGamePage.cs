@@ -190,6 +190,18 @@ public class PuzzleGamePage : GamePageBase
         CategoriesPanel?.SelectCategory(_categoryName, false);
     }
 
+    /// <summary>
+    /// Starts decoding, in the background, the images of the picture a category opens on: a
+    /// finger pressing a category's tile asks for it, so that by its release the page's arrival
+    /// finds them decoded.
+    /// </summary>
+    public void PrefetchCategory(string category)
+    {
+        if (PuzzleFactory == null) return;
+        string suffix = GameOptions?.DisplayInnerBordes ?? true ? "_layout" : "_outline";
+        Engine.Resources.PrefetchTextures(PuzzleFactory!.ImagePathsOf(category, suffix));
+    }
+
     /// <summary>Loads the current picture of the factory as the task on screen.</summary>
     public void LoadPuzzleTask()
     {

@@ -187,4 +187,24 @@ public sealed class UnloadUnusedAssetsTests : IDisposable
         Assert.NotSame(template, Store.LoadTemplate("T/piece"));
         Assert.Equal(2, builds);
     }
+
+    [Fact]
+    public void Requests_in_a_frame_free_the_unused_assets_once_at_its_end_after_the_destroys()
+    {
+        var holder = _host.Engine.Scene.CreateObject("holder").AddComponent<Holder>();
+        var kept = Store.Load<Texture>("Images/kept")!;
+        var dropped = Store.Load<Texture>("Images/dropped")!;
+        holder.List.Add(kept);
+        var gone = _host.Engine.Scene.CreateObject("gone").AddComponent<Holder>();
+        gone.List.Add(dropped);
+
+        // Destroyed in the same frame as the requests: its texture is unused once the destroys ran.
+        gone.SceneObject.Destroy();
+        for (int i = 0; i < 3; i++) Store.RequestUnloadUnusedAssets();
+        Assert.False(dropped.IsDestroyed);
+        _host.Step();
+        Assert.True(dropped.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+        Assert.Equal(1, _host.LogSink.Entries.Count(e => e.Message.StartsWith("Resources: freed", StringComparison.Ordinal)));
+    }
 }
