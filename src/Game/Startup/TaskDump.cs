@@ -10,7 +10,8 @@ namespace Kestrana.Puzzles.Startup;
 /// the page, the file is replaced by a JSON record of the picture, the answer's rectangle and every
 /// piece's rectangle, depth and destination. Positions are pixels from the top-left of the game's
 /// screen (the window's pixels while the window has the game's size), so an input script can be
-/// written from it. Lifecycle: checks the page's task in every Update and writes once per task.
+/// written from it; they are taken on the page as it stands once shown, also while it still
+/// slides in. Lifecycle: checks the page's task in every Update and writes once per task.
 /// </summary>
 public sealed class TaskDump : Component
 {
@@ -72,7 +73,7 @@ public sealed class TaskDump : Component
             {
                 json.WriteStartObject("answer");
                 json.WriteString("image", $"Images/Puzzles/{task.Category}/{task.Name}");
-                WriteRect(json, answer.Transform.Position, answer.Width, answer.Height);
+                WriteRect(json, OnPage(answer.Transform.Position), answer.Width, answer.Height);
                 json.WriteEndObject();
             }
             json.WriteStartArray("pieces");
@@ -81,7 +82,7 @@ public sealed class TaskDump : Component
                 if (piece?.View is not TextureWidget view) continue;
                 json.WriteStartObject();
                 json.WriteString("name", piece.ImageName);
-                WriteRect(json, view.Transform.Position, view.Width, view.Height);
+                WriteRect(json, OnPage(view.Transform.Position), view.Width, view.Height);
                 json.WriteNumber("depth", view.Depth);
                 var to = ToTopLeft(piece.DestinationPoint.X, piece.DestinationPoint.Y);
                 json.WriteNumber("destinationLeft", to.X);
@@ -93,6 +94,9 @@ public sealed class TaskDump : Component
         }
         return buffer.ToArray();
     }
+
+    // Where a point lies on the page at rest: a task loads while its page still slides in.
+    private System.Numerics.Vector3 OnPage(System.Numerics.Vector3 world) => Page!.Transform.InverseTransformPoint(world);
 
     private void WriteRect(Utf8JsonWriter json, System.Numerics.Vector3 corner, int width, int height)
     {
