@@ -78,7 +78,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
         Assert.Single(Aside("corrupt"));
         p.SetInt("level", 2);
         Assert.True(p.Save());
-        Assert.False(new FileInfo(StorePath).LinkTarget is not null);
+        Assert.Null(new FileInfo(StorePath).LinkTarget);
         Assert.Equal(2, Open(out _).GetInt("level"));
     }
 
