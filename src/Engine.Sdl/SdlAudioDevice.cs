@@ -9,6 +9,9 @@ namespace Kestrana.Engine.Sdl;
 /// The default playback device (float samples, 2 channels, 48 kHz) fed by a mix callback on
 /// SDL's audio thread. Without a sound card it falls back to SDL's dummy driver (the game keeps
 /// its audio clock) or, failing that, runs silent; either way it logs exactly one warning.
+/// While nothing plays the stream is closed, so that SDL's device thread sleeps; closing it
+/// joins that thread (some 50 ms), so it is paused at once and destroyed on another thread,
+/// and no call of the frame waits for it.
 /// </summary>
 public sealed unsafe class SdlAudioDevice : IDisposable
 {
@@ -29,6 +32,8 @@ public sealed unsafe class SdlAudioDevice : IDisposable
     private bool _subsystem;
     private bool _callbackFailed;
     private string? _failure;
+    // Destroys of suspended streams, one after the other, off the calling thread.
+    private Task _teardowns = Task.CompletedTask;
 
     /// <summary>Fills interleaved stereo samples (silence already written) on the audio thread.</summary>
     public delegate void AudioMix(Span<float> interleaved);
@@ -54,6 +59,12 @@ public sealed unsafe class SdlAudioDevice : IDisposable
     /// <summary>True while the stream is open and pulled.</summary>
     public bool IsRunning => _stream != null && !_paused;
 
+    /// <summary>
+    /// Runs the destroy of a suspended stream; by default on a pool thread. Test seam: a test
+    /// may hold the destroy back to see that nothing waits for it.
+    /// </summary>
+    internal Func<Action, Task> RunTeardown { get; set; } = static destroy => Task.Run(destroy);
+
     /// <summary>Starts pulling samples, reopening the stream if it was suspended.</summary>
     public void Resume()
     {
@@ -65,14 +76,18 @@ public sealed unsafe class SdlAudioDevice : IDisposable
 
     /// <summary>
     /// Closes the stream while nothing plays: SDL's device thread (a real one or the dummy) would
-    /// otherwise wake the process dozens of times a second. <see cref="Resume"/> reopens it.
+    /// otherwise wake the process dozens of times a second, paused or not. The stream is paused
+    /// here and destroyed on another thread; <see cref="Resume"/> opens a new one meanwhile.
     /// </summary>
     public void Suspend()
     {
         if (_stream == null) return;
-        SDL_DestroyAudioStream(_stream);
-        _stream = null;
+        var retired = _stream;
+        SDL_PauseAudioStreamDevice(retired);
+        lock (_gate) _stream = null;
         _paused = true;
+        var handle = (IntPtr)retired;
+        _teardowns = _teardowns.ContinueWith(_ => RunTeardown(() => SDL_DestroyAudioStream((SDL_AudioStream*)handle)), TaskScheduler.Default).Unwrap();
     }
 
     private void Open()
@@ -130,8 +145,9 @@ public sealed unsafe class SdlAudioDevice : IDisposable
     private bool TryOpenStream()
     {
         var wanted = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = Channels, freq = SampleRate };
-        _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, &OnAudio, GCHandle.ToIntPtr(_self));
-        if (_stream == null) return false;
+        var stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, &OnAudio, GCHandle.ToIntPtr(_self));
+        lock (_gate) _stream = stream;
+        if (stream == null) return false;
         DriverName = SDL_GetCurrentAudioDriver();
         _paused = true;
         return true;
@@ -159,6 +175,13 @@ public sealed unsafe class SdlAudioDevice : IDisposable
             if (_buffer.Length < samples) _buffer = new float[samples];
             var span = _buffer.AsSpan(0, samples);
             span.Clear();
+            // A suspended stream waiting for its destroy gets silence: only the current one
+            // advances the mix, or a resume meanwhile would play time twice.
+            if (stream != _stream)
+            {
+                fixed (float* silent = _buffer) SDL_PutAudioStreamData(stream, (IntPtr)silent, samples * sizeof(float));
+                return;
+            }
             try
             {
                 _mix(span);
@@ -193,10 +216,13 @@ public sealed unsafe class SdlAudioDevice : IDisposable
     /// <summary>Closes the device.</summary>
     public void Dispose()
     {
+        // The subsystem may only go once every stream is gone.
+        _teardowns.Wait();
         if (_stream != null)
         {
-            SDL_DestroyAudioStream(_stream);
-            _stream = null;
+            var stream = _stream;
+            lock (_gate) _stream = null;
+            SDL_DestroyAudioStream(stream);
         }
         if (_subsystem) SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
         _subsystem = false;

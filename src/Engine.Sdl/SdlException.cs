@@ -9,4 +9,9 @@ public sealed class SdlException : Exception
     public SdlException(string what) : base($"{what} failed: {SDL_GetError()}")
     {
     }
+
+    /// <summary>Creates the exception from what was attempted and SDL's error text read earlier.</summary>
+    public SdlException(string what, string sdlError) : base($"{what} failed: {sdlError}")
+    {
+    }
 }

@@ -40,7 +40,7 @@ public sealed unsafe class SdlWindow : IDisposable
             string error = SDL_GetError() ?? "";
             SDL_DestroyWindow(_window);
             _window = null;
-            throw new InvalidOperationException($"SDL_CreateRenderer(\"{SdlVideo.RendererFor(options) ?? "default"}\") failed: {error}");
+            throw new SdlException($"SDL_CreateRenderer(\"{SdlVideo.RendererFor(options) ?? "default"}\")", error);
         }
         RendererName = SDL_GetRendererName(_renderer) ?? "unknown";
         // Software vsync reads back 0 yet throttles on x11; offscreen never throttles (the host caps).

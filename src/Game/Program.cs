@@ -96,7 +96,10 @@ public static class Program
         }
         catch (SdlException e) when (host?.Window is null)
         {
-            log.Error($"The window could not be opened: {e.Message}. Without a display, run with --headless.");
+            // Headless runs draw offscreen, where SDL has only its software and OpenGL renderers.
+            log.Error(options.Headless
+                ? $"The offscreen window could not be opened: {e.Message}. Headless runs draw with --renderer software or opengl."
+                : $"The window could not be opened: {e.Message}. Without a display, run with --headless.");
             return 1;
         }
         catch (Exception e)

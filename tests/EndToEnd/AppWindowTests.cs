@@ -101,7 +101,9 @@ public sealed class AppWindowTests
             var first = Png.Load(menu);
             var last = Png.Load(home);
             Assert.Equal((1280, 768), (last.Width, last.Height));
-            Assert.True(Png.CountDifferent(first, last, 640, 300, 300) < 2000, "the menu at the end differs from the menu at the start");
+            // The title, the play button and the level button as they were (the round tile on the
+            // right shows the category played last, which changed).
+            Assert.True(Png.CountDifferent(first, last, 560, 384, 330) < 2000, "the menu at the end differs from the menu at the start");
             Assert.True(Png.CountDifferent(last, background, Home.X, Home.Y, 40) > 500, "the end shows the game page, not the menu");
         }
         finally

@@ -73,6 +73,19 @@ public sealed class HeadlessRunTests
         Assert.DoesNotContain("ERROR", log);
     }
 
+    [Fact]
+    public void A_renderer_the_offscreen_window_lacks_is_reported_as_such_and_not_as_a_crash()
+    {
+        using var game = GameProcess.Start(null, "--headless", "--renderer", "vulkan", "--frames", "2");
+        int code = game.WaitForExit();
+        // A machine with Vulkan drivers may draw offscreen with it; this one has none.
+        if (code == 0) return;
+        Assert.Equal(1, code);
+        Assert.True(game.HasLine("ERROR The offscreen window could not be opened: SDL_CreateRenderer(\"vulkan\") failed"), string.Join('\n', game.Lines));
+        Assert.True(game.HasLine("--renderer software or opengl"), string.Join('\n', game.Lines));
+        Assert.False(game.HasLine("Crash"), string.Join('\n', game.Lines));
+    }
+
     [Theory]
     [InlineData("--size", "12x", "--size")]
     [InlineData("--frames", "-3", "--frames")]

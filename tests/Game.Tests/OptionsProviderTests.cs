@@ -48,4 +48,39 @@ public class OptionsProviderTests
         Assert.Equal(4, host.Engine.Preferences.GetInt("LastIndex_animalsValue"));
         Assert.Equal("Int", host.Engine.Preferences.GetString("LastIndex_animalsType"));
     }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(3, 0)]
+    [InlineData(1, 2)]
+    [InlineData(2, 0)]
+    public void EveryStoreALevelChangeLeavesOnDiskHoldsOneWholeLevel(int from, int to)
+    {
+        var host = new TestHost();
+        var options = new OptionsProvider(host.Engine);
+        options.DifficultyLevel = from;
+        // Each file written is what a kill right after that save would leave for the next start.
+        var written = new List<string>();
+        host.Engine.Preferences.BeforeRename = temp => written.Add(File.ReadAllText(temp));
+        options.DifficultyLevel = to;
+
+        Assert.NotEmpty(written);
+        foreach (string file in written)
+        {
+            var folder = Directory.CreateTempSubdirectory("kestrana-level-").FullName;
+            File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName), file);
+            var next = new OptionsProvider(new TestHost(new EngineOptions { DataFolder = folder }).Engine);
+            Assert.Equal(to, next.DifficultyLevel);
+            Assert.Equal(Look(to), (next.TruecolorMode, next.DisplayInnerBordes, next.HideBackground));
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static (bool, bool, bool) Look(int level) => level switch
+    {
+        0 => (true, true, false),
+        1 => (false, true, false),
+        2 => (false, false, false),
+        _ => (false, false, true),
+    };
 }

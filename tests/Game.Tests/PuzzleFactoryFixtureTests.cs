@@ -57,14 +57,17 @@ public sealed class PuzzleFactoryFixtureTests : IDisposable
     [Theory]
     [InlineData("broken")]          // a file that is not a picture
     [InlineData("{0}_part_{1}_x")]  // no such files
-    public void PieceImagesThatDoNotLoadAreLoggedAndTheTaskStillComes(string fileNames)
+    public void PicturesWhosePieceImagesDoNotLoadAreSkippedAndLeaveNoPieces(string fileNames)
     {
         _factory.Init("animals", "dog");
         _factory.PieceFileNameTemplate = fileNames;
-        var task = _factory.CreateTask(true, "Images/Puzzles/animals")!;
-        Assert.Equal(5, task.Pieces.Count);
-        Assert.All(task.Pieces, p => Assert.Null(p.View!.MainTexture));
+        Assert.Null(_factory.CreateTask(true, "Images/Puzzles/animals"));
         Assert.True(_host.LogSink.Contains(LogLevel.Error, "PuzzlePiece: can not load the piece image Images/Puzzles/animals/"));
+        Assert.True(_host.LogSink.Contains(LogLevel.Error, "the picture dog is skipped"));
+        Assert.True(_host.LogSink.Contains(LogLevel.Error, "the picture cat is skipped"));
+        Assert.True(_host.LogSink.Contains(LogLevel.Error, "no picture of the category animals can be shown"));
+        Assert.Equal("dog", _factory.CurrentPuzzle!.Name);
         _host.Step();
+        Assert.Equal(0, _factory.PiecesContainer!.Transform.ChildCount);
     }
 }

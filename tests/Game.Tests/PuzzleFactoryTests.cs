@@ -157,6 +157,40 @@ public sealed class PuzzleFactoryTests : IDisposable
         Assert.Equal(("animals", "animals", "dog"), (f.CurrentCategory, f.CurrentPuzzle!.Category, f.CurrentPuzzle.Name));
     }
 
+    [Fact]
+    public void AnUnknownCategoryWithNothingSelectedBeforeOpensTheFirstCategory()
+    {
+        var f = Factory();
+        f.Init("dinosaurs", "bus");
+        Assert.True(_host.LogSink.Contains(LogLevel.Error, "incorrect category - dinosaurs"));
+        Assert.True(_host.LogSink.Contains(LogLevel.Warning, "the first one, animals, is opened"));
+        Assert.Equal(("animals", "cat"), (f.CurrentCategory, f.CurrentPuzzle!.Name));
+    }
+
+    [Fact]
+    public void APictureWithAPieceThatCannotLoadIsSkippedInTheDirectionOfTheStep()
+    {
+        AddPictures();
+        _loader.Assets["Images/Puzzles/animals/cow"] = MemoryLoader.Gradient(10, 10, "cow");
+        _loader.Assets["Images/Puzzles/animals/cow_part_1"] = MemoryLoader.Piece(10, 10, "cow_part_1");
+        _loader.Assets.Remove("Images/Puzzles/animals/dog_part_3");
+        var f = Factory();
+
+        f.Init("animals", null);
+        f.IncreaseIndex();
+        var forward = f.CreateTask(false, "Images/Puzzles/animals")!;
+        Assert.Equal(("cow", 2), (forward.Name, f.PuzzleIndex));
+        Assert.True(_host.LogSink.Contains(LogLevel.Error,
+            "PuzzleFactory.CreateTask: the picture dog is skipped: its piece image Images/Puzzles/animals/dog_part_3 can not be shown."));
+        _host.Step();
+        Assert.Equal(forward.Pieces.Select(p => p.Transform), f.PiecesContainer!.Transform.Children);
+
+        f.DecreaseIndex();
+        var back = f.CreateTask(true, "Images/Puzzles/animals")!;
+        Assert.Equal(("cat", 0), (back.Name, f.PuzzleIndex));
+        Assert.All(back.Pieces, p => Assert.NotNull(p.View!.MainTexture));
+    }
+
     private void AddPictures()
     {
         _loader.Assets["Images/Puzzles/animals/cat"] = MemoryLoader.Gradient(200, 120, "cat");

@@ -35,4 +35,25 @@ public class BuildOrderTests
         Assert.Contains(c, late.GetComponent<UIRoot>()!.Colliders);
         Assert.Same(late.GetComponent<UIRoot>(), lp.Root);
     }
+
+    [Fact]
+    public void A_widget_left_outside_every_root_is_reported_but_not_one_detached_on_its_way_out()
+    {
+        using var ui = new UiFixture(800, 600);
+        var container = ui.Scene.CreateObject("pieces", ui.RootObject);
+        var tex = UiFixture.MakeTexture(2, 2);
+        var going = ui.AddTexture("going", container, tex, 0, Vector2.Zero);
+        var inner = ui.AddTexture("inner", going.SceneObject, tex, 0, Vector2.Zero);
+        var stray = ui.AddTexture("stray", container, tex, 0, Vector2.Zero);
+        ui.Host.Step();
+
+        // Emptying a container: each child is detached, then destroyed at the end of the frame.
+        going.SceneObject.Transform.SetParent(null, true);
+        going.SceneObject.Destroy();
+        stray.SceneObject.Transform.SetParent(null, true);
+        ui.Host.Step(2);
+
+        Assert.True(going.IsDestroyed && inner.IsDestroyed);
+        Assert.Equal("TextureWidget on stray: there is no panel or UIRoot above it; it is not drawn.", Assert.Single(ui.Host.LogSink.Of(LogLevel.Warning)));
+    }
 }

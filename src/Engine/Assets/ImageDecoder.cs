@@ -34,8 +34,19 @@ public static class ImageDecoder
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            error = e.Message;
+            error = Readable(e.Message);
             return null;
         }
+    }
+
+    // The decoder names an unknown PNG chunk by its raw bytes in a buffer of NULs (a cut-off
+    // chunk type reads "IDA" and 22 NULs); the reason goes into log files, which must stay text.
+    private static string Readable(string message)
+    {
+        if (!message.Any(char.IsControl)) return message;
+        string text = new(message.Where(c => !char.IsControl(c)).ToArray());
+        return text.Trim().Length == 0
+            ? "the image data is damaged or cut short"
+            : $"the image data is damaged or cut short (at \"{text.Trim()}\")";
     }
 }

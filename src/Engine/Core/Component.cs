@@ -57,7 +57,6 @@ public abstract class Component : EngineObject
     internal bool IsAwake { get; set; }
     internal bool IsStarted { get; set; }
     internal bool IsRunning { get; set; }
-    internal bool DestroyRequested { get; set; }
     internal List<Routine>? Routines { get; set; }
 
     internal SceneObject? SceneObjectOrNull => _sceneObject;

@@ -10,6 +10,9 @@ public abstract class EngineObject
     /// <summary>True once the object has been destroyed (at the end of the frame of the request).</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>True from a request to destroy the object, which is carried out at the end of the frame.</summary>
+    public bool IsDestroyRequested { get; internal set; }
+
     /// <summary>The object's name.</summary>
     public abstract string Name { get; set; }
 

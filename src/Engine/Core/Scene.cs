@@ -168,7 +168,8 @@ public sealed class Scene
 
     internal void RequestDestroy(EngineObject o)
     {
-        if (o is Component c) { if (c.DestroyRequested) return; c.DestroyRequested = true; }
+        if (o.IsDestroyRequested) return;
+        o.IsDestroyRequested = true;
         _pendingDestroys.Add(o);
     }
 

@@ -17,8 +17,22 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
     public void Write(LogLevel level, string message)
     {
         string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
-        _writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {tag} {message}");
+        _writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {tag} {Printable(message)}");
         _writer.Flush();
+    }
+
+    // Messages quote file names and decoder texts; a control character among them (a NUL, an
+    // escape sequence) must not turn the log into something other than text.
+    private static string Printable(string message)
+    {
+        if (!message.Any(c => char.IsControl(c) && c is not ('\n' or '\r' or '\t'))) return message;
+        var text = new System.Text.StringBuilder(message.Length + 16);
+        foreach (char c in message)
+        {
+            if (char.IsControl(c) && c is not ('\n' or '\r' or '\t')) text.Append($"\\u{(int)c:x4}");
+            else text.Append(c);
+        }
+        return text.ToString();
     }
 
     /// <inheritdoc />

@@ -1,24 +1,37 @@
-using System.Globalization;
-using System.Text.Json;
-
 namespace Kestrana.Engine;
 
 /// <summary>
 /// Small typed key-value settings kept in <c>preferences.json</c> in the data folder. The file is
 /// read on first use (so log sinks added after the engine was created hear about a bad file) and
 /// written by <see cref="Save"/> atomically: a temporary file is written and flushed to disk, then
-/// renamed over the old one, so an interrupted save leaves the previous store intact. A file that
-/// cannot be read is moved aside with a warning and the store starts empty.
+/// renamed over the old one, so an interrupted save leaves the previous store intact, and the
+/// temporary files of saves that were killed are removed at the next start. A damaged file, or
+/// one too large to be a store, is moved aside with a warning and the store starts with what could
+/// be read of it. A file that exists but cannot be read at all is never replaced by the empty
+/// store: the first save that has something to write reads it again and writes the changes on
+/// top, or, if it still cannot be read, moves it aside first. Saves inside a
+/// <see cref="BeginBatch"/> scope are made once, together, when the scope ends.
 /// </summary>
 public sealed class PreferenceStore
 {
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "preferences.json";
 
+    /// <summary>The largest file read as a store; anything longer is not one.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     private readonly Log _log;
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _loaded;
     private static int _tempCounter;
+
+    // The file exists but could not be read: what the store holds is not what the disk holds.
+    private bool _unread;
+    private readonly HashSet<string> _changedSinceUnread = new(StringComparer.Ordinal);
+    private bool _clearedSinceUnread;
+
+    private int _batchDepth;
+    private bool _batchedSave;
 
     internal PreferenceStore(Log log, string folder)
     {
@@ -31,6 +44,12 @@ public sealed class PreferenceStore
 
     /// <summary>The full path of the store's file.</summary>
     public string FilePath => Path.Combine(Folder, FileName);
+
+    /// <summary>
+    /// Says, for the warning about a damaged file, what the entries kept from it are worth to
+    /// the layer that reads them (options made of two entries each, say); null counts entries.
+    /// </summary>
+    public Func<IReadOnlyCollection<string>, string>? DescribeKeptEntries { get; set; }
 
     /// <summary>Test seam: runs after the temporary file is flushed and before it is renamed.</summary>
     internal Action<string>? BeforeRename { get; set; }
@@ -64,7 +83,9 @@ public sealed class PreferenceStore
     public void DeleteKey(string key)
     {
         EnsureLoaded();
-        if (key is not null) _values.Remove(key);
+        if (key is null) return;
+        _values.Remove(key);
+        if (_unread) _changedSinceUnread.Add(key);
     }
 
     /// <summary>Removes every key (the file changes on the next <see cref="Save"/>).</summary>
@@ -72,6 +93,7 @@ public sealed class PreferenceStore
     {
         EnsureLoaded();
         _values.Clear();
+        if (_unread) _clearedSinceUnread = true;
     }
 
     /// <summary>All keys, in no particular order.</summary>
@@ -84,10 +106,34 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes the store to disk atomically; false (and an error logged) when it could not be written.</summary>
+    /// <summary>
+    /// Opens a scope in which <see cref="Save"/> only notes that a save is due; the outermost
+    /// scope's end makes that one save, so several changes reach the disk together or not at all.
+    /// </summary>
+    public IDisposable BeginBatch()
+    {
+        _batchDepth++;
+        return new Batch(this);
+    }
+
+    /// <summary>
+    /// Writes the store to disk atomically; false (and an error logged) when it could not be
+    /// written. Inside a <see cref="BeginBatch"/> scope the save waits for the scope's end.
+    /// </summary>
     public bool Save()
     {
         EnsureLoaded();
+        if (_batchDepth > 0)
+        {
+            _batchedSave = true;
+            return true;
+        }
+        if (_unread)
+        {
+            // Nothing changed: the file on disk still holds everything; leave it as it is.
+            if (_changedSinceUnread.Count == 0 && !_clearedSinceUnread) return true;
+            if (!SettleUnreadFile()) return false;
+        }
         string path = FilePath;
         string temp = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref _tempCounter)}.tmp";
         try
@@ -95,7 +141,7 @@ public sealed class PreferenceStore
             Directory.CreateDirectory(Folder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
             {
-                stream.Write(Serialize());
+                stream.Write(PreferenceJson.Serialize(_values));
                 stream.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke(temp);
@@ -105,7 +151,7 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             _log.Error($"Preferences could not be saved to {path}: {e.Message}");
-            TryDelete(temp);
+            PreferenceFiles.TryDelete(temp);
             return false;
         }
     }
@@ -115,6 +161,7 @@ public sealed class PreferenceStore
     {
         _values.Clear();
         _loaded = false;
+        ForgetUnread();
     }
 
     private object? Get(string key)
@@ -128,152 +175,104 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
         _values[key] = value;
+        if (_unread) _changedSinceUnread.Add(key);
+    }
+
+    private void EndBatch()
+    {
+        if (--_batchDepth > 0 || !_batchedSave) return;
+        _batchedSave = false;
+        Save();
     }
 
     private void EnsureLoaded()
     {
         if (_loaded) return;
         _loaded = true;
+        int removed = PreferenceFiles.RemoveStaleTemporaries(Folder, FileName);
+        if (removed > 0) _log.Info($"Preferences: removed {removed} temporary file(s) of saves that were interrupted.");
         string path = FilePath;
-        byte[] bytes;
-        try
+        switch (PreferenceFiles.Read(path, MaxFileBytes, out byte[] bytes, out string? problem))
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Preferences file {path} could not be read ({e.Message}); defaults are used.");
-            return;
+            case PreferenceRead.Missing:
+                return;
+            case PreferenceRead.Failed:
+                _unread = true;
+                _log.Warning($"Preferences file {path} could not be read ({problem}); defaults are used and the file is kept as it is.");
+                return;
+            case PreferenceRead.TooLarge:
+                MoveAside(path, $"it is larger than {MaxFileBytes / (1024 * 1024)} MB, more than any store");
+                return;
         }
         // A damaged file costs only what cannot be read: the well-formed entries are kept (they
         // reach the disk again with the next Save) and the file itself is moved aside.
-        string? damage = Parse(bytes, _values);
-        if (damage is not null) MoveAside(path, _values.Count == 0 ? damage : $"{damage}; {_values.Count} readable entries were kept");
+        string? damage = PreferenceJson.Parse(bytes, _values);
+        if (damage is not null) MoveAside(path, _values.Count == 0 ? damage : $"{damage}; {DescribeKept(_values)}");
     }
+
+    private string DescribeKept(Dictionary<string, object> kept) =>
+        DescribeKeptEntries?.Invoke(kept.Keys) ?? $"{kept.Count} readable entries were kept";
 
     private void MoveAside(string path, string reason)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{path}.corrupt-{stamp}";
-        for (int i = 1; File.Exists(target); i++) target = $"{path}.corrupt-{stamp}-{i}";
-        try
-        {
-            File.Move(path, target);
-            _log.Warning($"Preferences file {path} is damaged ({reason}); it was moved to {Path.GetFileName(target)} and defaults are used.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Preferences file {path} is damaged ({reason}) and could not be moved aside ({e.Message}); defaults are used.");
-        }
+        string? aside = PreferenceFiles.MoveAside(path, "corrupt", out string? problem);
+        if (aside is not null) _log.Warning($"Preferences file {path} is damaged ({reason}); it was moved to {aside} and defaults are used.");
+        else _log.Warning($"Preferences file {path} is damaged ({reason}) and could not be moved aside ({problem}); defaults are used.");
     }
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// Before the first save over a file that could not be read: read it again and keep what it
+    /// holds under the changes made since, or else move it aside. False when neither worked.
+    /// </summary>
+    private bool SettleUnreadFile()
     {
-        try { if (File.Exists(path)) File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    private byte[] Serialize()
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        string path = FilePath;
+        var read = PreferenceFiles.Read(path, MaxFileBytes, out byte[] bytes, out string? problem);
+        if (read == PreferenceRead.Read)
         {
-            w.WriteStartObject();
-            WriteSection<int>(w, "int", static (w, v) => w.WriteNumberValue(v));
-            WriteSection<float>(w, "float", static (w, v) =>
+            var onDisk = new Dictionary<string, object>(StringComparer.Ordinal);
+            string? damage = PreferenceJson.Parse(bytes, onDisk);
+            if (damage is not null) MoveAside(path, onDisk.Count == 0 ? damage : $"{damage}; {DescribeKept(onDisk)}");
+            if (!_clearedSinceUnread)
             {
-                if (float.IsFinite(v)) w.WriteNumberValue(v);
-                else w.WriteStringValue(v.ToString(CultureInfo.InvariantCulture));
-            });
-            WriteSection<string>(w, "string", static (w, v) => w.WriteStringValue(v));
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
-    }
-
-    private void WriteSection<T>(Utf8JsonWriter w, string name, Action<Utf8JsonWriter, T> write)
-    {
-        w.WriteStartObject(name);
-        foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            if (value is not T typed) continue;
-            w.WritePropertyName(key);
-            write(w, typed);
-        }
-        w.WriteEndObject();
-    }
-
-    /// <summary>Reads every well-formed entry; returns what was wrong, or null for a sound file.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, object> into)
-    {
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        string? damage = null;
-        string? pendingKey = null;
-        object? pendingValue = null;
-        try
-        {
-            if (!reader.Read()) return "the file is empty";
-            if (reader.TokenType != JsonTokenType.StartObject) return "the top level is not an object";
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-            {
-                string section = reader.GetString()!;
-                reader.Read();
-                if (reader.TokenType != JsonTokenType.StartObject || section is not ("int" or "float" or "string"))
-                {
-                    damage ??= $"section \"{section}\" is not a section of entries";
-                    reader.Skip();
-                    continue;
-                }
-                while (Next(ref reader, into, ref pendingKey, ref pendingValue) && reader.TokenType == JsonTokenType.PropertyName)
-                {
-                    string key = reader.GetString()!;
-                    reader.Read();
-                    if (ReadValue(ref reader, section) is { } value)
-                    {
-                        // Kept only once the token after it is read: a number cut off by the end
-                        // of a truncated file must not pass for the whole number.
-                        pendingKey = key;
-                        pendingValue = value;
-                    }
-                    else
-                    {
-                        damage ??= $"the entry \"{key}\" is not a valid {section}";
-                        reader.Skip();
-                    }
-                }
+                foreach (var (key, value) in onDisk)
+                    if (!_changedSinceUnread.Contains(key)) _values[key] = value;
             }
-            if (reader.TokenType != JsonTokenType.EndObject || reader.CurrentDepth != 0) damage ??= "it ends early";
+            ForgetUnread();
+            return true;
         }
-        catch (JsonException e)
+        if (read is PreferenceRead.Missing)
         {
-            return e.Message;
+            ForgetUnread();
+            return true;
         }
-        return damage;
+        string? aside = PreferenceFiles.MoveAside(path, "unreadable", out string? moveProblem);
+        if (aside is null)
+        {
+            _log.Error($"Preferences were not saved: {path} still cannot be read ({problem}) and could not be moved aside ({moveProblem}); it is left as it is.");
+            return false;
+        }
+        _log.Warning($"Preferences file {path} still cannot be read ({problem ?? "it is larger than any store"}); it was moved to {aside} and a new one is written.");
+        ForgetUnread();
+        return true;
     }
 
-    private static bool Next(ref Utf8JsonReader reader, Dictionary<string, object> into, ref string? pendingKey, ref object? pendingValue)
+    private void ForgetUnread()
     {
-        bool read = reader.Read();
-        if (read && pendingKey is not null) into[pendingKey] = pendingValue!;
-        pendingKey = null;
-        pendingValue = null;
-        return read;
+        _unread = false;
+        _changedSinceUnread.Clear();
+        _clearedSinceUnread = false;
     }
 
-    private static object? ReadValue(ref Utf8JsonReader reader, string section)
+    private sealed class Batch(PreferenceStore store) : IDisposable
     {
-        switch (section)
+        private bool _ended;
+
+        public void Dispose()
         {
-            case "int":
-                return reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int i) ? i : null;
-            case "float":
-                if (reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out float f)) return f;
-                if (reader.TokenType == JsonTokenType.String
-                    && float.TryParse(reader.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float g)) return g;
-                return null;
-            default:
-                return reader.TokenType == JsonTokenType.String ? reader.GetString() ?? string.Empty : null;
+            if (_ended) return;
+            _ended = true;
+            store.EndBatch();
         }
     }
 }

@@ -8,7 +8,8 @@ namespace Kestrana.Framework.Storage;
 /// Typed options kept in the engine's preference store. An option N is two entries: its value
 /// under N + "Value" and a tag naming the value's type under N + "Type" ("Int", "Float",
 /// "String", "Boolean", "Char" or "DateTime"), so a generic read can restore the value with its
-/// type. Every save writes the value, then the tag, then flushes the store; nothing is kept in
+/// type. Every save writes the value, then the tag, then flushes the store (inside a
+/// <see cref="SaveTogether"/> scope the flush waits for the scope's end); nothing is kept in
 /// memory. Derived classes declare their own options through the protected generic
 /// <see cref="Save"/> and <see cref="GetValueOrDefault(string, object?)"/>.
 /// </summary>
@@ -77,6 +78,8 @@ public abstract class OptionsProviderBase : INotifyPropertyChanged
     {
         _preferences = preferences;
         _log = log;
+        // A value without its tag reads as absent: a damaged file's warning counts whole options.
+        _preferences.DescribeKeptEntries ??= DescribeKeptOptions;
     }
 
     /// <summary>Raised by derived classes when one of their properties changed.</summary>
@@ -134,6 +137,13 @@ public abstract class OptionsProviderBase : INotifyPropertyChanged
 
     /// <summary>Marks a promotion as shown.</summary>
     public void MarkPromoAsShown(string name) => Save(PromoPrefix + name, true);
+
+    /// <summary>
+    /// Opens a scope in which the options saved reach the disk together, in one save at the
+    /// scope's end: a change made of several options (a level and its look) is never left half
+    /// written by a kill. Every write outside such a scope still goes to the disk at once.
+    /// </summary>
+    protected IDisposable SaveTogether() => _preferences.BeginBatch();
 
     /// <summary>The value key of an option.</summary>
     protected static string PropKey(string propertyName) => propertyName + ValueSufix;
@@ -262,6 +272,24 @@ public abstract class OptionsProviderBase : INotifyPropertyChanged
         // The tag follows the value and the store is flushed at once: every write reaches the disk.
         _preferences.SetString(TypeKey(propertyName), tag);
         _preferences.Save();
+    }
+
+    private static string DescribeKeptOptions(IReadOnlyCollection<string> keys)
+    {
+        int whole = 0, untagged = 0, valueless = 0;
+        foreach (string key in keys)
+        {
+            if (key.EndsWith(ValueSufix, StringComparison.Ordinal))
+            {
+                if (keys.Contains(key[..^ValueSufix.Length] + TypeSufix)) whole++;
+                else untagged++;
+            }
+            else if (key.EndsWith(TypeSufix, StringComparison.Ordinal) && !keys.Contains(key[..^TypeSufix.Length] + ValueSufix)) valueless++;
+        }
+        var parts = new List<string> { whole == 1 ? "1 option was kept" : $"{whole} options were kept" };
+        if (untagged > 0) parts.Add(untagged == 1 ? "1 value lost its type tag and reads as absent" : $"{untagged} values lost their type tags and read as absent");
+        if (valueless > 0) parts.Add(valueless == 1 ? "1 type tag lost its value" : $"{valueless} type tags lost their values");
+        return string.Join("; ", parts);
     }
 
     private static bool TryParseDate(string text, out DateTime date) =>

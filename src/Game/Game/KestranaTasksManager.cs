@@ -26,7 +26,7 @@ public class KestranaTasksManager : TasksManagerBase
         if (arg is not null)
         {
             _category = arg.ToString();
-            if (options is not null && !string.IsNullOrEmpty(_category) && options.LastCategory != _category) options.LastCategory = _category!;
+            if (!string.IsNullOrEmpty(_category)) Remember(_category!);
         }
         else if (_category is null && options is not null && options.LastCategory.Length > 0)
         {
@@ -41,6 +41,16 @@ public class KestranaTasksManager : TasksManagerBase
 
     /// <summary>Adds a story after the spoken name; alone there is none, so the duration stays.</summary>
     public virtual TimeSpan AddStorySound(TimeSpan soundDuration, string? storyName) => soundDuration;
+
+    /// <summary>
+    /// Remembers the category the page shows now (also one chosen on the page's ribbon), for the
+    /// rest of the run and in the options, so that the game reopens where the child left off.
+    /// </summary>
+    public static void Remember(string category)
+    {
+        _category = category;
+        if (EntryPointBase.Options is OptionsProvider options && options.LastCategory != category) options.LastCategory = category;
+    }
 
     /// <summary>Forgets the remembered category (a fresh start in one process, and tests).</summary>
     public static void Reset() => _category = null;

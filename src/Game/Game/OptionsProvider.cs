@@ -58,12 +58,15 @@ public class OptionsProvider : OptionsProviderBase
         set => Save(DisplayInnerBordersName, value);
     }
 
-    /// <summary>The chosen level as its integer value; setting one of the four levels also sets the three switches.</summary>
+    /// <summary>The chosen level as its integer value; setting one of the four levels also sets the three switches, all in one save.</summary>
     public int DifficultyLevel
     {
         get => ReadInt(DifficultyLevelName, (int)Game.DifficultyLevel.normal);
         set
         {
+            // One save for the level and its three switches: a kill between separate saves
+            // would leave, for good, a level with the look of another.
+            using var together = SaveTogether();
             switch (value)
             {
                 case (int)Game.DifficultyLevel.easy: SetSwitches(true, true, false); break;

@@ -56,6 +56,8 @@ public class PuzzleFactory : Component
     private readonly List<PuzzleModel> _puzzles = new();
     private List<PuzzleModel> _currentPuzzles = new();
     private int _puzzleIndex;
+    // The direction of the last step, in which a picture that cannot be shown is skipped.
+    private int _step = 1;
     private List<CategoryModel> _allCategories = new();
 
     /// <summary>Layout size in resource pixels; set when a catalogue is read.</summary>
@@ -102,9 +104,14 @@ public class PuzzleFactory : Component
             // The category stays as it was too: pieces and the stored index follow CurrentCategory,
             // so taking the unknown name would load the old pictures from a folder that does not exist.
             Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, "PuzzleFactory.CurrentCategory: incorrect category - {0}", category));
-            return;
+            if (CurrentCategory is not null || _allCategories.Count == 0) return;
+            // With nothing selected before, keeping the selection would be an empty page.
+            category = _allCategories[0].InternalName;
+            Engine.Log.Warning($"PuzzleFactory: no category was selected before; the first one, {category}, is opened.");
+            puzzleName = null;
         }
         CurrentCategory = category;
+        _step = 1;
         _currentPuzzles = _puzzles.FindAll(p => p.Category == category);
         if (string.IsNullOrEmpty(puzzleName))
         {
@@ -144,6 +151,7 @@ public class PuzzleFactory : Component
     /// <summary>Steps to the next picture of the category, wrapping to the first, and stores the index.</summary>
     public void IncreaseIndex()
     {
+        _step = 1;
         _puzzleIndex++;
         NormalizePuzzleIndex();
         SaveLastPuzzleIndex(CurrentCategory ?? string.Empty, _puzzleIndex);
@@ -152,6 +160,7 @@ public class PuzzleFactory : Component
     /// <summary>Steps to the previous picture of the category, wrapping to the last, and stores the index.</summary>
     public void DecreaseIndex()
     {
+        _step = -1;
         _puzzleIndex--;
         NormalizePuzzleIndex();
         SaveLastPuzzleIndex(CurrentCategory ?? string.Empty, _puzzleIndex);
@@ -179,12 +188,13 @@ public class PuzzleFactory : Component
     /// <summary>
     /// Creates the current picture's task: one dressed piece per catalogue piece under
     /// <see cref="PiecesContainer"/>, each knowing its destination, scattered over a shuffled grid
-    /// at the left of the screen. Null (with an error in the log) when there is nothing to create.
+    /// at the left of the screen. A picture with a piece image that cannot be loaded is skipped
+    /// (logged) for the next one in the direction of the last step. Null (with an error in the
+    /// log) when there is nothing to create.
     /// </summary>
     public PuzzleTask? CreateTask(bool isTruecolorMode, string answerPath)
     {
-        var model = CurrentPuzzle;
-        if (model is null)
+        if (CurrentPuzzle is null)
         {
             Engine.Log.Error($"PuzzleFactory.CreateTask: the category {CurrentCategory} has no puzzles.");
             return null;
@@ -194,7 +204,24 @@ public class PuzzleFactory : Component
             Engine.Log.Error("PuzzleFactory.CreateTask: PuzzlePieceTemplate is not set or has no PuzzlePiece.");
             return null;
         }
+        for (int tried = 0; tried < _currentPuzzles.Count; tried++)
+        {
+            var model = CurrentPuzzle!;
+            var task = CreateTask(model, isTruecolorMode, answerPath, out string? missing);
+            if (task is not null) return task;
+            // An invisible piece can never be placed: the child would be left with a picture
+            // that cannot be finished.
+            Engine.Log.Error($"PuzzleFactory.CreateTask: the picture {model.Name} is skipped: its piece image {missing} can not be shown.");
+            _puzzleIndex += _step;
+            NormalizePuzzleIndex();
+        }
+        Engine.Log.Error($"PuzzleFactory.CreateTask: no picture of the category {CurrentCategory} can be shown.");
+        return null;
+    }
 
+    private PuzzleTask? CreateTask(PuzzleModel model, bool isTruecolorMode, string answerPath, out string? missing)
+    {
+        missing = null;
         var answer = EntryPointBase.ResourcesLoader?.Load<Texture>(answerPath + "/" + model.Name);
         if (answer is null) Engine.Log.Error($"PuzzleFactory.CreateTask: can not load the answer picture {answerPath}/{model.Name}.");
         else if (isTruecolorMode) answer.KeepPixels = true;
@@ -214,6 +241,7 @@ public class PuzzleFactory : Component
         {
             var p = model.Pieces[i];
             var piece = InstantiatePiece();
+            pieces.Add(piece);
             if (piece.View is not null) piece.View.Depth = PieceMinDepth + n - 1 - i;
             piece.DestinationPoint = new Vector2(
                 p.X * r * k + (s.X - k * l.X) * 0.5f - s.X * 0.5f,
@@ -225,7 +253,12 @@ public class PuzzleFactory : Component
             piece.ScaleCoefficient = k;
             if (isTruecolorMode) piece.LoadTruecolorTexture(answer, answerOffset, ColoredPiecesShader);
             else piece.LoadSinglecolorTexture();
-            pieces.Add(piece);
+            if (piece.View is null || piece.View.MainTexture is null)
+            {
+                missing = folder + piece.ImageName;
+                foreach (var made in pieces) SceneObjectExtendetMethods.Destroy(made.SceneObject);
+                return null;
+            }
         }
 
         Scatter(pieces);

@@ -188,6 +188,7 @@ public class PuzzleGamePage : GamePageBase
         if (!string.IsNullOrEmpty(PuzzleFactory.CurrentCategory)) _categoryName = PuzzleFactory.CurrentCategory;
         LoadPuzzleTask();
         CategoriesPanel?.SelectCategory(_categoryName, false);
+        if (KestranaTasksManager.IsDefault() && _categoryName is not null) KestranaTasksManager.Remember(_categoryName);
     }
 
     /// <summary>
@@ -292,7 +293,14 @@ public class PuzzleGamePage : GamePageBase
         RemoveUpPointers(pointers);
         AddNewActivePointers(pointers);
         MoveActivePieces(pointers);
+        // A finger hid the arrows; with no piece left that one could take, they are the only way on.
+        if (ActivePointersPiecesMap.Count == 0 && NextPrevButtons != null && !NextPrevButtons!.ActiveSelf
+            && KestranaTasksManager.IsDefault() && !HasPieceToDrag()) NextPrevButtons.SetActive(true);
     }
+
+    private bool HasPieceToDrag() =>
+        _currentPuzzleTask is not null && _currentPuzzleTask.Pieces.Exists(p =>
+            p != null && !p.IsSnapped && p.View != null && p.View!.MainTexture is not null && p.View.SceneObject.ActiveInHierarchy);
 
     /// <summary>Lets go of the pieces whose fingers went up; releasing never snaps.</summary>
     public void RemoveUpPointers(List<Pointer> pointers)

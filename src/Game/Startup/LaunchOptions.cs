@@ -101,7 +101,7 @@ public sealed record LaunchOptions
                     break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--splash": o = o with { Splash = true }; break;
-                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--data-dir": o = o with { DataDir = ParseFolder(a, Value()) }; break;
                 case "--reset": o = o with { Reset = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--frames": o = o with { Frames = ParseCount(a, Value()) }; break;
@@ -114,7 +114,7 @@ public sealed record LaunchOptions
                     break;
                 case "--page": o = o with { Page = Value() }; break;
                 case "--category": o = o with { Category = Value() }; break;
-                case "--level": o = o with { Level = (int)ParseCount(a, Value()) }; break;
+                case "--level": o = o with { Level = ParseLevel(a, Value()) }; break;
                 case "--no-audio": o = o with { NoAudio = true }; break;
                 case "--seed":
                     string seed = Value();
@@ -135,6 +135,30 @@ public sealed record LaunchOptions
         if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
             return (w, h);
         throw new FormatException($"--size: \"{s}\" is not a size like 1280x768 (64 to 16384 each way).");
+    }
+
+    private static string ParseFolder(string flag, string s)
+    {
+        // The path is resolved at start; one the system cannot resolve would end the run there.
+        if (s.Length > 0)
+        {
+            try
+            {
+                Path.GetFullPath(s);
+                return s;
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+            }
+        }
+        throw new FormatException($"{flag}: \"{s}\" is not a folder path.");
+    }
+
+    private static int ParseLevel(string flag, string s)
+    {
+        // Not through a wider type: 4294967297 must not wrap round to level 1.
+        if (int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return n;
+        throw new FormatException($"{flag}: \"{s}\" is not a level (0 easy, 1 normal, 2 hard, 3 hardest).");
     }
 
     private static long ParseCount(string flag, string s)

@@ -267,7 +267,7 @@ public abstract class Widget : RectComponent
         if (!IsActiveAndEnabled) return;
         _projectedParent = Transform.Parent;
         _panel = FindPanel();
-        if (_panel is null) Engine.Log.Warning($"{GetType().Name} on {Name}: there is no panel or UIRoot above it; it is not drawn.");
+        if (_panel is null && !IsGoingAway()) Engine.Log.Warning($"{GetType().Name} on {Name}: there is no panel or UIRoot above it; it is not drawn.");
         _panel?.AddWidget(this);
         _geometryDirty = true;
     }
@@ -279,6 +279,15 @@ public abstract class Widget : RectComponent
     }
 
     private Panel? FindPanel() => Panel.Above(Transform);
+
+    // A container is emptied by detaching each child and destroying it at the end of the frame:
+    // such a widget leaves its panel on purpose and is never drawn again.
+    private bool IsGoingAway()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.IsDestroyRequested) return true;
+        return false;
+    }
 
     /// <summary>Joins the nearest panel again (a panel above was enabled or disabled).</summary>
     internal void Rejoin()

@@ -56,6 +56,52 @@ public sealed class AudioDeviceTests
         Assert.Contains("mix broke", error);
     }
 
+    [Fact]
+    public void Suspending_leaves_the_stream_teardown_to_another_thread_and_a_resume_meanwhile_plays_on()
+    {
+        SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var device = new SdlAudioDevice(log, span => span.Fill(0.25f));
+        using var release = new ManualResetEventSlim();
+        int caller = Environment.CurrentManagedThreadId;
+        var destroyedOn = new List<int>();
+        // Each destroy of a suspended stream waits here until the test lets it go.
+        device.RunTeardown = destroy => Task.Run(() =>
+        {
+            release.Wait();
+            destroy();
+            lock (destroyedOn) destroyedOn.Add(Environment.CurrentManagedThreadId);
+        });
+        try
+        {
+            Assert.True(device.IsOpen, string.Join('\n', sink.Entries));
+            device.Resume();
+            SpinUntil(() => device.FramesMixed >= 4800);
+
+            // Nothing waits for the held destroy: the call returns and a new stream plays.
+            device.Suspend();
+            Assert.False(device.IsRunning);
+            device.Resume();
+            Assert.True(device.IsRunning);
+            long at = device.FramesMixed;
+            SpinUntil(() => device.FramesMixed >= at + 4800);
+            device.Suspend();
+            Assert.Empty(destroyedOn);
+        }
+        finally
+        {
+            release.Set();
+            device.Dispose();
+            SDL_ResetHint(SDL_HINT_AUDIO_DRIVER);
+        }
+        // Both suspended streams were destroyed before the device closed, neither on the caller's thread.
+        Assert.Equal(2, destroyedOn.Count);
+        Assert.DoesNotContain(caller, destroyedOn);
+        Assert.Empty(sink.Of(LogLevel.Error));
+    }
+
     private static void SpinUntil(Func<bool> done)
     {
         var until = DateTime.UtcNow.AddSeconds(10);

@@ -37,10 +37,12 @@ public sealed class ImageDecoderTests
         if (format == "png") writer.WritePng(noise, 32, 32, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, m);
         else writer.WriteJpg(noise, 32, 32, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, m, 90);
         var whole = m.ToArray();
-        for (int cut = 1; cut < whole.Length; cut += 7)
+        for (int cut = 1; cut < whole.Length; cut++)
         {
             var t = ImageDecoder.Decode(whole[..cut], "cut", out var error);
             Assert.True(t is null ? !string.IsNullOrEmpty(error) : t.Width == 32, $"cut at {cut}");
+            // The reason goes into log files, which must stay text.
+            Assert.True(error is null || !error.Any(char.IsControl), $"cut at {cut}: \"{error}\"");
         }
     }
 }

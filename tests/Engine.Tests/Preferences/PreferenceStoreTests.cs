@@ -107,6 +107,33 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saves_inside_a_batch_reach_the_disk_once_together_when_the_outermost_scope_ends()
+    {
+        var p = Fresh(out _);
+        var written = new List<string>();
+        p.BeforeRename = temp => written.Add(File.ReadAllText(temp));
+        using (p.BeginBatch())
+        {
+            p.SetInt("a", 1);
+            Assert.True(p.Save());
+            using (p.BeginBatch())
+            {
+                p.SetInt("b", 2);
+                p.Save();
+            }
+            Assert.Empty(written);
+            Assert.False(File.Exists(p.FilePath));
+        }
+        Assert.Contains("\"b\": 2", Assert.Single(written));
+        Assert.Equal(2, Fresh(out _).GetInt("b"));
+
+        using (p.BeginBatch()) p.SetInt("c", 3);
+        Assert.Single(written);
+        p.Save();
+        Assert.Equal(2, written.Count);
+    }
+
+    [Fact]
     public void A_temporary_file_left_by_a_crash_is_ignored()
     {
         var p = Fresh(out _);

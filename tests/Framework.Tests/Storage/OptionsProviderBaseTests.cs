@@ -237,6 +237,20 @@ public sealed class OptionsProviderBaseTests : IDisposable
     }
 
     [Fact]
+    public void TheWarningAboutACutFileCountsTheOptionsThatCanStillBeRead()
+    {
+        // Cut inside the type tags, which the store writes last: one option keeps its tag, one does not.
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(FilePath, "{\"int\":{\"LaunchCountValue\":9,\"OrbistoPromoShowsCountValue\":2},"
+            + "\"string\":{\"LaunchCountType\":\"Int\",\"OrbistoPromoShowsCountType\":");
+        var (o, _, log) = Open();
+
+        Assert.Equal((9, 0), (o.LaunchCount, o.OrbistoPromoShowsCount));
+        string warning = Assert.Single(log.Of(LogLevel.Warning));
+        Assert.Contains("1 option was kept; 1 value lost its type tag and reads as absent", warning);
+    }
+
+    [Fact]
     public void ADamagedEntryCostsNoOtherOption()
     {
         var o = Open().Options;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Kestrana.Engine;
+using Kestrana.Framework.Application;
 using Kestrana.Framework.Layout;
+using Kestrana.Framework.Pages;
+using Kestrana.Framework.Resources;
 using Kestrana.Puzzles.Game;
 
 namespace Kestrana.Game.Tests.Page;
@@ -90,6 +93,8 @@ public sealed class GamePageTests : IDisposable
         Assert.Equal(first, game.Task.Name);
         game.Host.Step();
         Assert.Equal(game.Task.Pieces.Count, game.Page.PiecesContainer!.Transform.ChildCount);
+        // The pieces of the pictures left behind go without a word.
+        Assert.DoesNotContain(game.Host.LogSink.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]
@@ -180,6 +185,52 @@ public sealed class GamePageTests : IDisposable
         return json.RootElement.GetProperty("puzzles").EnumerateArray()
             .Where(p => p.GetProperty("category").GetString() == category)
             .Select(p => p.GetProperty("name").GetString()!).ToList();
+    }
+
+    /// <summary>The page's own loader, except that one file is missing.</summary>
+    private sealed class Withholding(ResourcesLoaderBase real, string missing) : ResourcesLoaderBase
+    {
+        public override T? Load<T>(string path) where T : class => path == missing ? null : real.Load<T>(path);
+
+        public override void Unload(object? asset) => real.Unload(asset);
+
+        public override void PreloadTextures(IEnumerable<string> paths) => real.PreloadTextures(paths.Where(p => p != missing));
+
+        public override void SetNavigationController(NavigationControllerBase navigationController) => real.SetNavigationController(navigationController);
+    }
+
+    [Fact]
+    public void A_picture_with_a_piece_that_cannot_load_is_skipped_both_ways()
+    {
+        var names = ShippedNames("animals");
+        using var game = new GamePageHarness(_data, "animals", level: 1, beforeNavigation: _ =>
+            EntryPointBase.ResourcesLoader = new Withholding(EntryPointBase.ResourcesLoader!, $"Images/Puzzles/animals/{names[0]}_part_2"));
+
+        Assert.Equal(names[1], game.Task.Name);
+        Assert.True(game.Host.LogSink.Contains(LogLevel.Error, $"the picture {names[0]} is skipped"));
+        Assert.All(game.Task.Pieces, p => Assert.NotNull(p.View!.MainTexture));
+        Assert.Equal(game.Task.Pieces.Count, game.Page.PiecesContainer!.Transform.ChildCount);
+        Assert.EndsWith(names[1], game.Page.AnswerLayoutTexture!.MainTexture!.Name, StringComparison.Ordinal);
+
+        game.Page.PrevTask();
+        Assert.Equal(names[^1], game.Task.Name);
+        Assert.True(game.Page.NextPrevButtons!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_arrows_come_back_once_no_piece_is_left_that_a_finger_could_take()
+    {
+        using var game = new GamePageHarness(_data, "animals", level: 1);
+        var pieces = game.Task.Pieces.ToList();
+        foreach (var piece in pieces.SkipLast(1)) game.CarryTogether(new[] { (piece, piece.DestinationPoint) });
+        Assert.False(game.Page.NextPrevButtons!.ActiveSelf);
+
+        // The last loose piece can no longer be drawn: there is nothing the child can see to drag.
+        pieces[^1].View!.MainTexture = null;
+        game.Host.Tap(game.Host.FromWorld(new Vector2(0, -300)));
+        game.Host.Step();
+        Assert.True(game.Page.NextPrevButtons.ActiveSelf);
+        Assert.False(game.Task.IsPuzzleSolved());
     }
 
     [Fact]
