@@ -17,7 +17,7 @@ public sealed class AppWindowTests
     private static string Resource(string path) => Path.Combine(AppContext.BaseDirectory, "Resources", path);
 
     // Window pixels (from the top-left) of the 1280 x 768 screen, as the scenes lay them out.
-    private static readonly (int X, int Y) Play = (640, 438);
+    private static readonly (int X, int Y) Play = (640, 453);
     private static readonly (int X, int Y) FoodTile = (580, 415);
     private static readonly (int X, int Y) RibbonTab = (1062, 30);
     private static readonly (int X, int Y) AnimalsOnRibbon = (75, 121);

@@ -36,6 +36,7 @@ public static class LevelPopupScene
     public static SceneObject Build(GameEngine engine)
     {
         var common = engine.Resources.Load<Atlas>("Atlases/Common");
+        var menu = engine.Resources.Load<Atlas>(MenuPageScene.AtlasPath);
         var root = new SceneObject("LevelPopup");
         var panel = root.AddComponent<Panel>();
         panel.Depth = PanelDepth;
@@ -55,6 +56,7 @@ public static class LevelPopupScene
         scaler.IsUniform = true;
 
         var body = TemplateKit.Child(layout, "Body").AddComponent<SpriteWidget>();
+        body.Atlas = menu;
         body.SpriteName = "popup_background";
         body.Type = SpriteType.Sliced;
         body.Width = 460;

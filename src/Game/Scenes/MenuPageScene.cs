@@ -11,8 +11,8 @@ namespace Kestrana.Puzzles.Scenes;
 /// <see cref="SceneKit.UiScale"/>; positions are parts of the screen about its centre, y up.
 /// <list type="bullet">
 /// <item>Background: Images/Backgrounds/menu over the whole screen, depth -10.</item>
-/// <item>Title: Images/Menu/title, 900 x 300, centred at 0.22 H above the middle.</item>
-/// <item>PlayButton: "button_play", 220 x 220 at 0.07 H below the middle; opens the categories page.</item>
+/// <item>Title: Images/Menu/title, 840 x 280, centred at 0.25 H above the middle.</item>
+/// <item>PlayButton: "button_play", 210 x 210 at 0.09 H below the middle; opens the categories page.</item>
 /// <item>ContinueButton: a 150 x 150 tile with the last category's sprite, 0.26 W right of the play
 /// button; opens the game page on the category and picture the child left.</item>
 /// <item>LevelButton: the stored level's sprite, 300 x 120, at 0.37 H below the middle; opens the level popup.</item>
@@ -42,12 +42,12 @@ public static class MenuPageScene
         pageObject.AddComponent<Panel>().Depth = 10;
         SceneKit.ScreenPicture(engine, pageObject, "Background", "Images/Backgrounds/menu", -10);
 
-        var title = SceneKit.Picture(pageObject, "Title", Pivot.Center, 0, new Vector2(0, 0.22f * screen.Y));
-        title.Width = Px(900);
-        title.Height = Px(300);
+        var title = SceneKit.Picture(pageObject, "Title", Pivot.Center, 0, new Vector2(0, 0.25f * screen.Y));
+        title.Width = Px(840);
+        title.Height = Px(280);
 
-        float row = -0.07f * screen.Y;
-        var play = SceneKit.ImageButton(pageObject, "PlayButton", atlas, "button_play", new Vector2(0, row), 5, Px(220), Px(220));
+        float row = -0.09f * screen.Y;
+        var play = SceneKit.ImageButton(pageObject, "PlayButton", atlas, "button_play", new Vector2(0, row), 5, Px(210), Px(210));
         var playLink = play.SceneObject.AddComponent<UIButtonNavigateTo>();
 
         var continueObject = SceneKit.Child(pageObject, "ContinueButton", new Vector2(0.26f * screen.X, row));
