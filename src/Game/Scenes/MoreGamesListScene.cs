@@ -15,7 +15,7 @@ namespace Kestrana.Puzzles.Scenes;
 /// <item>Games (the list's <c>ItemsList</c>): a grid of 3 columns of 250 x 240 cells centred at
 /// (-150, -60), shrunk to fit 780 x 500 when the store lists more than six apps.</item>
 /// <item>Item template: a 230 x 230 touch area (drawn empty) with the app's icon (170 x 170, 30 above
-/// the middle) and its name under it (240 x 60, two lines at most); a lockable canvas button
+/// the middle) and its name under it (250 wide, shrunk to fit); a lockable canvas button
 /// with the child lock on, whose click opens the app's store page.</item>
 /// <item>OrbistoBlock at (430, -60): a cream card (300 x 440) with the header "All our games in
 /// Orbisto" at its top and the host app's button (an item with a 200 x 200 icon) under it.
@@ -47,7 +47,7 @@ public static class MoreGamesListScene
         var root = new SceneObject("MoreGamesList");
         var list = root.AddComponent<UIMoreGames>();
         list.Icons.AddRange(LoadIcons(engine));
-        list.ItemTemplate = BuildItem("Item", font, Px(230), Px(170), Px(30), Px(240), Px(22));
+        list.ItemTemplate = BuildItem("Item", font, Px(230), Px(170), Px(30), Px(250), Px(22));
         list.HeaderTemplate = BuildHeader(font, Px(720), Px(50), Px(30));
 
         var games = TemplateKit.Child(root, "Games", new Vector2(Px(-150), Px(-60)));
