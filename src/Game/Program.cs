@@ -19,6 +19,7 @@ public static class Program
         .Register("gallery", (engine, _) => Kestrana.Toolkit.Gallery.GalleryScene.Build(engine))
         .Register("game", (engine, request) => GamePageLauncher.Launch(engine, request))
         .Register("categories", (engine, request) => ApplicationLauncher.Launch(engine, request), prefetch: ApplicationScene.Prefetch)
+        .Register("more", (engine, request) => ApplicationLauncher.Launch(engine, request), prefetch: ApplicationScene.Prefetch)
         .Register("menu", (engine, request) => ApplicationLauncher.Launch(engine, request), isDefault: true, prefetch: ApplicationScene.Prefetch);
 
     /// <summary>Runs the game; returns the exit code (0 fine, 1 crashed, 2 bad command line).</summary>

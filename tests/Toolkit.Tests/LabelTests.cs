@@ -83,12 +83,14 @@ public class LabelTests
         Assert.InRange(firstX, expectedStart - 1, expectedStart + Adv(20) / 2);
     }
 
-    [Fact]
-    public void Label_copied_from_a_template_keeps_its_text_and_font()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the canvas text element, whose own overflow is set when it is created
+    public void Label_copied_from_a_template_keeps_its_text_and_font(bool canvas)
     {
         using var ui = new UiFixture();
         var tpl = new SceneObject("tpl");
-        var l = tpl.AddComponent<LabelWidget>();
+        LabelWidget l = canvas ? tpl.AddComponent<CanvasText>() : tpl.AddComponent<LabelWidget>();
         l.Font = Mono;
         l.FontSize = 31;
         l.Overflow = Overflow.ResizeFreely;
@@ -98,5 +100,6 @@ public class LabelTests
         Assert.Equal(("hello", 31, TextAlignment.Right, Overflow.ResizeFreely), (copy.Text, copy.FontSize, copy.Alignment, copy.Overflow));
         Assert.Same(Mono, copy.Font);
         Assert.Equal(l.PrintedSize, copy.PrintedSize);
+        Assert.Equal(new[] { "hello" }, copy.Lines);
     }
 }

@@ -4,7 +4,7 @@ using Kestrana.Puzzles.Startup;
 namespace Kestrana.Puzzles.Scenes;
 
 /// <summary>
-/// Opens the whole game (<c>--page menu</c>, the default, or <c>--page categories</c>): the
+/// Opens the whole game (<c>--page menu</c>, the default, <c>--page categories</c> or <c>--page more</c>): the
 /// application scene with the asked page as its start page. A requested category becomes the
 /// one the game page reopens; a requested level is stored as if chosen in the level popup.
 /// </summary>

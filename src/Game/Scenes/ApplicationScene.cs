@@ -10,7 +10,7 @@ namespace Kestrana.Puzzles.Scenes;
 /// The whole game's scene: the toolkit root carrying the <see cref="Application"/> component,
 /// its four pages (menu, categories, game, more games) as children, every page hidden until the
 /// navigation shows it, and the object templates the application hands out (loading page,
-/// splash screen, child-lock banner, popups). The tree is built inactive and switched on last,
+/// splash screen, child-lock banner, popups, the more-games list). The tree is built inactive and switched on last,
 /// so the application's start-up finds every page and template in place, as it would in a
 /// scene loaded from a file.
 /// </summary>
@@ -91,6 +91,7 @@ public static class ApplicationScene
         app.PopUpTemplate = TextPopUpScene.Build(engine);
         app.ImagePopUpTemplate = ImagePopUpScene.Build(engine);
         app.InputPopUpTemplate = InputPopUpScene.Build(engine);
+        app.MoreGamesTemplate = MoreGamesListScene.Build(engine);
         root.SetActive(true);
         return app;
     }

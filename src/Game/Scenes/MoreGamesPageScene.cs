@@ -13,7 +13,7 @@ namespace Kestrana.Puzzles.Scenes;
 /// <item>Background: Images/Backgrounds/categories over the whole screen, depth -10.</item>
 /// <item>Title: "More games", centred 0.3 H above the middle.</item>
 /// <item>BackButton: "button_back", 100 x 100 at the top-left corner: back to the menu through the loading page.</item>
-/// <item>List: an empty object in the middle where the list of games goes.</item>
+/// <item>The list of games: the entry point's more-games template, placed by the page on its first frame (<see cref="MoreGamesListScene"/>).</item>
 /// </list>
 /// </summary>
 public static class MoreGamesPageScene
@@ -39,7 +39,6 @@ public static class MoreGamesPageScene
         title.Height = (int)(90 * s);
         title.Color = Color.FromHex("#2B4C7E");
         title.Text = TitleText;
-        SceneKit.Child(pageObject, "List");
 
         int button = (int)(100 * s);
         var back = SceneKit.SpriteButton(pageObject, "BackButton", atlas, "button_back",

@@ -7,7 +7,9 @@ namespace Kestrana.Toolkit;
 /// A button of the small canvas set: its area is the widget on its object (usually a
 /// <see cref="CanvasImage"/>), and it is clicked only through a <see cref="CanvasEventSystem"/>,
 /// never through the toolkit's colliders. While pressed its <see cref="TargetGraphic"/> takes
-/// <see cref="PressedColor"/>. Lifecycle: OnEnable registers with the scene's canvas buttons.
+/// <see cref="PressedColor"/>. Besides the click it reports the press itself (<see cref="OnPress"/>)
+/// and a pressing pointer leaving it (<see cref="OnPointerExit"/>), so that a button can act on a
+/// hold. Lifecycle: OnEnable registers with the scene's canvas buttons; OnDisable ends a press.
 /// </summary>
 public sealed class CanvasButton : Component
 {
@@ -19,6 +21,18 @@ public sealed class CanvasButton : Component
 
     /// <summary>Raised when the button is clicked by a canvas event system.</summary>
     public event Action? OnClick;
+
+    /// <summary>
+    /// Raised with true when a pointer presses the button, and with false when the press ends:
+    /// released over the button or elsewhere, cancelled, or the button or its event system switched off.
+    /// </summary>
+    public event Action<bool>? OnPress;
+
+    /// <summary>Raised each time the pointer that presses the button moves off it while still down.</summary>
+    public event Action? OnPointerExit;
+
+    /// <summary>True while a pointer presses the button.</summary>
+    public bool IsPressed => _pressed;
 
     /// <summary>False makes the button ignore pointers.</summary>
     public bool Interactable { get => _interactable; set => _interactable = value; }
@@ -56,13 +70,26 @@ public sealed class CanvasButton : Component
         if (_pressed == pressed) return;
         _pressed = pressed;
         var g = TargetGraphic;
-        if (g is null) return;
-        if (pressed)
+        if (g is not null)
         {
-            _normalColor = g.Color;
-            g.Color = _normalColor * _pressedColor;
+            if (pressed)
+            {
+                _normalColor = g.Color;
+                g.Color = _normalColor * _pressedColor;
+            }
+            else g.Color = _normalColor;
         }
-        else g.Color = _normalColor;
+        if (OnPress is null) return;
+        // A handler's fault must not leave the event system with a press it can never end.
+        try { OnPress(pressed); }
+        catch (Exception e) { Engine.Log.Error($"CanvasButton on {Name}: press handler failed: {e}"); }
+    }
+
+    internal void PointerExited()
+    {
+        if (OnPointerExit is null) return;
+        try { OnPointerExit(); }
+        catch (Exception e) { Engine.Log.Error($"CanvasButton on {Name}: pointer-exit handler failed: {e}"); }
     }
 
     /// <inheritdoc />

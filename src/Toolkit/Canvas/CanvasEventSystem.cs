@@ -8,13 +8,15 @@ namespace Kestrana.Toolkit;
 /// The input event system of the canvas set: it clicks <see cref="CanvasButton"/>s. Only the
 /// scene's current system (the first one enabled that is still running) handles pointers; a
 /// spare one can be switched on when <see cref="GetCurrent"/> answers null. A press on a button
-/// and a release over the same button is a click; a release elsewhere is not. Lifecycle: OnEnable
-/// registers the system with its scene; Update hands out the clicks; OnDisable unregisters.
+/// and a release over the same button is a click; a release elsewhere is not. A pressing pointer
+/// that moves off its button tells the button so, and still clicks it if it comes back and is
+/// released there. Lifecycle: OnEnable registers the system with its scene; Update hands out the
+/// presses, exits and clicks; OnDisable unregisters and ends its presses.
 /// </summary>
 public sealed class CanvasEventSystem : Component
 {
     private static readonly ConditionalWeakTable<Scene, Registry> Registries = new();
-    private readonly Dictionary<int, CanvasButton> _pressed = new();
+    private readonly Dictionary<int, Press> _pressed = new();
 
     /// <summary>The scene's current canvas event system, or null.</summary>
     public static CanvasEventSystem? GetCurrent(Scene scene)
@@ -66,7 +68,7 @@ public sealed class CanvasEventSystem : Component
     protected override void OnDisable()
     {
         if (Scene is not null) Registries.GetOrCreateValue(Scene).Systems.Remove(this);
-        foreach (var b in _pressed.Values) if (!b.IsDestroyed) b.SetPressed(false);
+        foreach (var press in _pressed.Values) if (!press.Button.IsDestroyed) press.Button.SetPressed(false);
         _pressed.Clear();
     }
 
@@ -82,8 +84,10 @@ public sealed class CanvasEventSystem : Component
             var t = touches[i];
             if (t.Phase == TouchPhase.Began) Down(t.FingerId, t.Position - half);
             else if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) Up(t.FingerId, t.Position - half, t.Phase == TouchPhase.Ended);
+            else Held(t.FingerId, t.Position - half);
         }
         if (input.MouseButtonDown) Down(PointerEvents.MouseId, input.MousePosition - half);
+        else if (input.MouseButton) Held(PointerEvents.MouseId, input.MousePosition - half);
         if (input.MouseButtonUp) Up(PointerEvents.MouseId, input.MousePosition - half, true);
     }
 
@@ -91,15 +95,34 @@ public sealed class CanvasEventSystem : Component
     {
         var hit = Raycast(p);
         if (hit is null) return;
-        _pressed[id] = hit;
+        _pressed[id] = new Press(hit);
         hit.SetPressed(true);
+    }
+
+    private void Held(int id, Vector2 p)
+    {
+        if (!_pressed.TryGetValue(id, out var press) || press.Button.IsDestroyed) return;
+        bool inside = press.Button.Contains(p);
+        if (inside == press.Inside) return;
+        press.Inside = inside;
+        if (!inside) press.Button.PointerExited();
     }
 
     private void Up(int id, Vector2 p, bool released)
     {
-        if (!_pressed.Remove(id, out var b) || b.IsDestroyed) return;
+        if (!_pressed.Remove(id, out var press) || press.Button.IsDestroyed) return;
+        var b = press.Button;
         b.SetPressed(false);
         if (released && ReferenceEquals(Raycast(p), b)) b.Click();
+    }
+
+    private sealed class Press
+    {
+        public Press(CanvasButton button) => Button = button;
+
+        public CanvasButton Button { get; }
+
+        public bool Inside { get; set; } = true;
     }
 
     private sealed class Registry

@@ -7,5 +7,7 @@ namespace Kestrana.Toolkit;
 public sealed class CanvasText : LabelWidget
 {
     /// <summary>Creates a text element that clamps its content.</summary>
-    public CanvasText() => Overflow = Overflow.ClampContent;
+    public CanvasText() : base(Overflow.ClampContent)
+    {
+    }
 }

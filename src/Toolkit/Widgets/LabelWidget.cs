@@ -26,6 +26,18 @@ public class LabelWidget : Widget
     private bool _processing;
     private (int W, int H) _atlasSize;
 
+    /// <summary>A label that shrinks text that does not fit.</summary>
+    public LabelWidget()
+    {
+    }
+
+    /// <summary>
+    /// A label with another overflow. Set here rather than through <see cref="Overflow"/>: the
+    /// property lays the text out at once, and a label laid out in its constructor (before a
+    /// template copy's font and text arrive) would keep that empty layout.
+    /// </summary>
+    protected LabelWidget(Overflow overflow) => _overflow = overflow;
+
     /// <summary>The font.</summary>
     public Font? Font { get => _font; set { if (!ReferenceEquals(_font, value)) { _font = value; TextChanged(); } } }
 

@@ -78,6 +78,7 @@ internal sealed class CatalogueRig : IDisposable
     }
 
     public TestEntry Entry { get; }
+    public TestHost Host => _files.Host;
     public GameEngine Engine => _files.Engine;
     public MemoryLogSink Log => _files.Log;
 

@@ -1,4 +1,5 @@
 using Kestrana.Engine;
+using Kestrana.Framework.MoreGames;
 using Kestrana.Framework.Pages;
 using Kestrana.Puzzles.Game;
 using Kestrana.Puzzles.Scenes;
@@ -129,7 +130,7 @@ public sealed class AppFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_more_games_page_opens_only_after_a_two_second_hold()
+    public void The_more_games_page_opens_after_a_hold_lists_the_stores_apps_and_opens_their_store_pages_only_on_a_hold()
     {
         using var app = new AppHarness(_data);
         app.Settle();
@@ -141,10 +142,31 @@ public sealed class AppFlowTests : IDisposable
         app.Hold(more, 2.2);
         app.Settle();
         Assert.Same(app.Pages.MoreGames, app.Shown);
+        var list = app.Pages.MoreGames.MoreGamesList!;
+        var items = list.ItemsList!.Transform.Children.Select(c => c.SceneObject.GetComponent<UIMoreGamesItem>()!).ToList();
+        Assert.Equal(
+            new[]
+            {
+                "Item 1: shapes Kestrana Shapes", "Item 2: colouring Kestrana Colouring", "Item 3: counting Kestrana Counting",
+                "Item 4: letters Kestrana Letters", "Item 5: animals Kestrana Animal Sounds", "Item 6: music Kestrana Little Band",
+                "OrbistoButton: orbisto Orbisto",
+            },
+            items.Append(list.PellixButton!).Select(i => $"{i.Name}: {i.Icon!.Sprite?.Name} {i.Label!.Text}"));
+        var drawn = Enumerable.Range(0, app.Host.LastFrame.QuadCount).Select(app.Host.LastFrame.SourceOf).ToHashSet();
+        Assert.All(items.Append(list.PellixButton!), i => Assert.Contains(i.Icon, drawn));
+
+        var urls = app.Host.Engine.Platform.OpenedUrls;
+        app.Tap(items[0].SceneObject);
+        app.Host.StepSeconds(2.5);
+        Assert.Empty(urls);
+        app.Hold(items[0].SceneObject, 2.2);
+        app.Hold(list.PellixButton!.SceneObject, 2.2);
+        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.kestrana.shapes.free", "https://play.google.com/store/apps/details?id=com.kestrana.orbisto.free" }, urls);
 
         app.Host.PressKey(Key.Back);
         app.Settle();
         Assert.Same(app.Pages.Menu, app.Shown);
+        Assert.False(list.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -80,6 +80,7 @@ internal sealed class GamePageHarness : IDisposable
         Kestrana.Framework.Pages.NavigationControllerBase.Reset();
         Application.AppOptions = null;
         Application.AppMediaPlayer = null;
+        Kestrana.Framework.MoreGames.AppData.Reset();
     }
 
     public void Dispose()
