@@ -1,5 +1,6 @@
 using Kestrana.Engine;
 using Kestrana.Framework.Pages;
+using Kestrana.Framework.Popup;
 using Kestrana.Puzzles.Game;
 using Kestrana.Puzzles.Scenes;
 using Kestrana.Toolkit;
@@ -68,7 +69,7 @@ public sealed class AppFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_goes_back_closes_the_popup_first_and_quits_at_the_menu()
+    public void The_back_key_goes_back_closes_the_popup_first_and_hands_over_to_the_exit_offer_at_the_menu()
     {
         using var app = new AppHarness(_data);
         app.Settle();
@@ -85,9 +86,10 @@ public sealed class AppFlowTests : IDisposable
         Assert.Empty(app.Pages.Menu.PopUps);
         Assert.False(app.Host.Engine.Platform.QuitRequested);
 
+        // What the offer does is for the exit offer's own tests.
         app.Host.PressKey(Key.Back);
-        Assert.True(app.Host.Engine.Platform.QuitRequested);
-        Assert.True(app.Host.LogSink.Contains(LogLevel.Info, "quit"));
+        Assert.IsType<OrbistoPopUp>(Assert.Single(app.Pages.Menu.PopUps));
+        Assert.False(app.Host.Engine.Platform.QuitRequested);
     }
 
     [Fact]
