@@ -42,9 +42,9 @@ public class NotifyManagerTests
         NotifyManager.PopUpIsShowing = false;
         var journal = new List<string>();
         var queue = new NotifyManager();
-        foreach (var spec in helpers)
+        foreach (var written in helpers)
         {
-            var p = spec.Split(' ');
+            var p = written.Split(' ');
             queue.Notifies.Add(new Helper(p[0], journal)
             {
                 Priority = int.Parse(p[1]),
