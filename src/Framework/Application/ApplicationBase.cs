@@ -8,7 +8,8 @@ namespace Kestrana.Framework.Application;
 /// the <see cref="Pages.NavigationController"/> over it and the toolkit buttons. Lifecycle: the
 /// creation steps of <see cref="EntryPointBase"/>; on the first frame its steps, then, when no
 /// splash screen is shown, a handler on the start page's <c>OnPageLoaded</c> that declares the
-/// application started (each time the start page has loaded; it is never removed).
+/// application started (each time the start page has loaded; it is never removed). Once the
+/// application has started the start-up notifications are shown, the first time only.
 /// </summary>
 public abstract class ApplicationBase : EntryPointBase
 {
@@ -49,6 +50,13 @@ public abstract class ApplicationBase : EntryPointBase
         // Without a splash screen (none asked for, or none could be made) the start page's loading
         // is the moment the application has started; otherwise nothing would ever start it.
         if (SplashScreen is null && StartPage is not null && !StartPage.IsDestroyed) StartPage.OnPageLoaded += OnStartPageLoaded;
+    }
+
+    /// <summary>The application has started: on top of the frame's steps, the start-up queue shows its popups, once.</summary>
+    public override void OnAppStarted()
+    {
+        base.OnAppStarted();
+        InitAppNotifyManager?.ShowPopUps(true);
     }
 
     private void OnStartPageLoaded(object? sender, EventArgs e) => OnAppStarted();

@@ -4,6 +4,8 @@ using Kestrana.Engine;
 using Kestrana.Framework.Media;
 using Kestrana.Framework.Extensions;
 using Kestrana.Framework.Pages;
+using Kestrana.Framework.Popup;
+using Kestrana.Framework.Promotion;
 using Kestrana.Framework.Resources;
 using Kestrana.Framework.Storage;
 
@@ -19,9 +21,9 @@ namespace Kestrana.Framework.Application;
 /// fields set on the component in the scene; the values below are the defaults of a new component.
 /// <para>
 /// Lifecycle. <c>Awake</c> (the creation steps): the resource loader, a frame rate of 60, the
-/// launch count, every page hidden, the splash screen, the quality level on small screens.
-/// <c>Start</c> (the first-frame steps): the loading page, the navigation controller with the
-/// start page, the loader linked to it. The application counts as started in
+/// launch count, every page hidden, the splash screen, the two notification queues, the quality
+/// level on small screens. <c>Start</c> (the first-frame steps): the loading page, the news fetch,
+/// the navigation controller with the start page, the loader linked to it. The application counts as started in
 /// <see cref="OnAppStarted"/>. <c>OnApplicationFocus</c> runs a pending return-from-store callback
 /// at the end of the frame in which the application comes back.
 /// </para>
@@ -53,7 +55,7 @@ public abstract class EntryPointBase : Component
     public string BuildName = string.Empty;
 
     /// <summary>Base address of the news endpoint (set in the scene; the default is a placeholder host).</summary>
-    public string NewsUrl = "https://news.kestrana.example/";
+    public string NewsUrl = "https://news.kestrana.example";
 
     /// <summary>File name of the news record.</summary>
     public string NewsJsonFile = "notification.json";
@@ -127,6 +129,12 @@ public abstract class EntryPointBase : Component
     /// <summary>Run each time the application has started.</summary>
     public Action? AppStarted;
 
+    /// <summary>The start-up notification queue, built when the component is created.</summary>
+    public NotifyManager? InitAppNotifyManager;
+
+    /// <summary>The promotion notification queue, built when the component is created; shown only when a caller asks.</summary>
+    public NotifyManager? PromoNotifyManager;
+
     /// <summary>Every page found under the component when it was created.</summary>
     protected List<NavigationControl> _allPages = new();
 
@@ -153,6 +161,11 @@ public abstract class EntryPointBase : Component
         CountLaunch();
         HideAllPages();
         if (ShowSplashScreen) CreateSplashScreen();
+        InitAppNotifyManager = new NotifyManager();
+        PromoNotifyManager = new NotifyManager();
+        FillNotifies();
+        InitAppNotifyManager.Init();
+        PromoNotifyManager.Init();
         if (Engine.Screen.Width <= SmallScreenWidth) Engine.Quality.DecreaseLevel();
     }
 
@@ -177,10 +190,11 @@ public abstract class EntryPointBase : Component
         }
     }
 
-    /// <summary>The first-frame steps: the loading page, the navigation controller with the start page, the loader linked to it.</summary>
+    /// <summary>The first-frame steps: the loading page, the news fetch, the navigation controller with the start page, the loader linked to it.</summary>
     protected override void Start()
     {
         CreateLoadingPage();
+        if (NewsNotify) StartRoutine(NewsHelper.Instance.FetchNotification(NewsAddress(), this));
         var navigation = InitNavigationController();
         if (navigation is not null) ResourcesLoader?.SetNavigationController(navigation);
     }
@@ -190,6 +204,19 @@ public abstract class EntryPointBase : Component
     {
         if (focusStatus && ReturnFromStoreAction is not null) StartRoutine(ReturnFromStore());
     }
+
+    /// <summary>Fills the queues: the news helper (priority 20, optional) joins the promotion queue when <see cref="NewsNotify"/> is set.</summary>
+    protected virtual void FillNotifies()
+    {
+        if (!NewsNotify || PromoNotifyManager is null) return;
+        var news = NewsHelper.Instance;
+        news.Priority = 20;
+        news.Status = NotifyStatus.Optional;
+        PromoNotifyManager.Notifies.Add(news);
+    }
+
+    /// <summary>The address of the news record: <see cref="NewsUrl"/>, <see cref="BuildName"/>, <see cref="ShortName"/> and <see cref="NewsJsonFile"/> joined with "/".</summary>
+    public string NewsAddress() => NewsUrl + "/" + BuildName + "/" + ShortName + "/" + NewsJsonFile;
 
     /// <summary>The application has started: the shown page is fully shown, then <see cref="AppStarted"/> runs.</summary>
     public virtual void OnAppStarted()
@@ -292,5 +319,8 @@ public abstract class EntryPointBase : Component
         NavigationController = null;
         MediaPlayer = null;
         Loading = null;
+        NotificationBase.Options = null;
+        NotifyManager.PopUpIsShowing = false;
+        NewsHelper.Reset();
     }
 }

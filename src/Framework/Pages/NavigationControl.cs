@@ -5,6 +5,7 @@ using Kestrana.Engine;
 using Kestrana.Framework.Application;
 using Kestrana.Framework.Extensions;
 using Kestrana.Framework.Popup;
+using Kestrana.Framework.Promotion;
 using Kestrana.Framework.Resources;
 
 namespace Kestrana.Framework.Pages;
@@ -117,10 +118,10 @@ public abstract class NavigationControl : Component
     private protected virtual void GoBackByBackKey(NavigationControllerBase navigation) => navigation.GoBack();
 
     /// <summary>
-    /// Hands the back key at the root to the exit promotion, which shows a promotion or goes back.
-    /// With no promotion to show, going back is what remains, which at the root ends the application.
+    /// Hands the back key at the root to the exit promotion, which shows a promotion on this page or,
+    /// with none to show, goes back, which at the root ends the application.
     /// </summary>
-    protected virtual void PreparePromotion() => EntryPointBase.NavigationController?.GoBack();
+    protected virtual void PreparePromotion() => new PromotionsHelper().PreparePromotion(this);
 
     /// <summary>Creates a text popup from the entry point's <c>PopUpTemplate</c> on this page.</summary>
     public virtual TextPopUpBase? CreatePopUp() =>

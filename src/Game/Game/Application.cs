@@ -1,11 +1,13 @@
 using Kestrana.Framework.Application;
+using Kestrana.Framework.Popup;
 
 namespace Kestrana.Puzzles.Game;
 
 /// <summary>
 /// The game's entry component, the root of the game's scene. On top of the frame's start-up it
 /// creates the game's two services and publishes them: the options when the component is
-/// created, before any of the frame's own creation steps, and the sound player on its first
+/// created, before any of the frame's own creation steps (the notifications remember themselves
+/// in the same store), and the sound player on its first
 /// frame, after the frame's first-frame steps (so the start page begins to load before it exists).
 /// </summary>
 public class Application : ApplicationBase
@@ -25,6 +27,7 @@ public class Application : ApplicationBase
         Current = this;
         AppOptions = new OptionsProvider(Engine);
         Options = AppOptions;
+        NotificationBase.Options = AppOptions;
         base.Awake();
     }
 

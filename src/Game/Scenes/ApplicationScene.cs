@@ -1,5 +1,6 @@
 using Kestrana.Engine;
 using Kestrana.Framework.Layout;
+using Kestrana.Framework.Popup;
 using Kestrana.Puzzles.Game;
 using Kestrana.Toolkit;
 using Stretch = Kestrana.Framework.Layout.Stretch;
@@ -10,7 +11,9 @@ namespace Kestrana.Puzzles.Scenes;
 /// The whole game's scene: the toolkit root carrying the <see cref="Application"/> component,
 /// its four pages (menu, categories, game, more games) as children, every page hidden until the
 /// navigation shows it, and the object templates the application hands out (loading page,
-/// splash screen, child-lock banner, popups, the more-games list). The tree is built inactive and switched on last,
+/// splash screen, child-lock banner, popups, the more-games list, the rating question and the
+/// host-app banner). The back key at the menu runs the exit promotion: the host app's banner,
+/// then the apps of <see cref="Promos"/>, each behind the child lock. The tree is built inactive and switched on last,
 /// so the application's start-up finds every page and template in place, as it would in a
 /// scene loaded from a file.
 /// </summary>
@@ -45,6 +48,14 @@ public static class ApplicationScene
         var menu = engine.Resources.PrefetchTextures(MenuImages, Task.CompletedTask);
         engine.Resources.PrefetchTextures(LaterImages(), menu);
     }
+    /// <summary>The apps the exit promotion offers, in order of preference (each has a picture under Promotion/).</summary>
+    public static readonly IReadOnlyList<string> Promos = new[] { "colouring", "animals", "counting" };
+
+    /// <summary>Picture of the host app's banner.</summary>
+    public const string OrbistoBannerPicture = "Promotion/orbisto_banner";
+
+    /// <summary>Picture of the rating question.</summary>
+    public const string RatePicture = "Promotion/rate_us";
 
     /// <summary>The pages of the application, for tests and the program.</summary>
     public sealed record Pages(MenuPage Menu, CategoriesPage Categories, PuzzleGamePage Game, MoreGamesPage MoreGames);
@@ -92,6 +103,12 @@ public static class ApplicationScene
         app.ImagePopUpTemplate = ImagePopUpScene.Build(engine);
         app.InputPopUpTemplate = InputPopUpScene.Build(engine);
         app.MoreGamesTemplate = MoreGamesListScene.Build(engine);
+        app.ShowPromotion = true;
+        app.ShowOrbistoPromo = true;
+        app.Promos = Promos.ToList();
+        // The banner's Later and cross would do nothing, and the rating question's cross too: they are left out.
+        app.OrbistoPopUpTemplate = SimpleImagePopUpScene.Build<OrbistoPopUp>(engine, engine.Resources.Load<Texture>(OrbistoBannerPicture), later: null, cross: false);
+        app.RateUsTemplate = SimpleImagePopUpScene.Build<SimpleImagePopUp>(engine, engine.Resources.Load<Texture>(RatePicture), yes: "Rate it", cross: false);
         root.SetActive(true);
         return app;
     }

@@ -14,8 +14,8 @@ namespace Kestrana.Puzzles.Scenes;
 /// <item>Background: the grey backdrop over the whole screen; it takes the touches under the popup.</item>
 /// <item>PopUpWidget (slides in and out): the sliced "popup_background", 62 % x 70 % of the screen, centred.</item>
 /// <item>ColoredBackground: a pale yellow panel over the upper 55 % of the body; Foreground: the picture on it, fitted inside.</item>
-/// <item>Yes (green, lockable), Later (blue) and Cancel (red): captioned buttons in a row 33 % of the body's height below its centre, Yes on the right.</item>
-/// <item>Cross: the round close button, 80 px, in the body's top-right corner.</item>
+/// <item>Yes (green, lockable), Later (blue) and Cancel (red): captioned buttons in a row 33 % of the body's height below its centre, Yes on the right; without Later, Yes and Cancel stand closer to the middle.</item>
+/// <item>Cross: the round close button, 80 px, in the body's top-right corner (left out on request).</item>
 /// </list>
 /// </summary>
 public static class SimpleImagePopUpScene
@@ -23,8 +23,12 @@ public static class SimpleImagePopUpScene
     /// <summary>Relative size of the body on the screen.</summary>
     public static readonly Vector2 BodySize = new(0.62f, 0.7f);
 
-    /// <summary>Builds a detached simple image popup template of popup type <typeparamref name="T"/>, showing a picture (none: an empty panel).</summary>
-    public static SceneObject Build<T>(GameEngine engine, Texture? picture = null, string yes = "Yes", string later = "Later", string cancel = "No, thanks") where T : SimpleImagePopUp, new()
+    /// <summary>
+    /// Builds a detached simple image popup template of popup type <typeparamref name="T"/>, showing a
+    /// picture (none: an empty panel). A null <paramref name="later"/> leaves the Later button out,
+    /// and <paramref name="cross"/> false the cross: a popup whose user gives them no action must not show them.
+    /// </summary>
+    public static SceneObject Build<T>(GameEngine engine, Texture? picture = null, string yes = "Yes", string? later = "Later", string cancel = "No, thanks", bool cross = true) where T : SimpleImagePopUp, new()
     {
         var menu = TemplateKit.LoadAtlas(engine, "Atlases/Menu", "SimpleImagePopUpScene");
         var common = TemplateKit.LoadAtlas(engine, "Atlases/Common", "SimpleImagePopUpScene");
@@ -55,19 +59,26 @@ public static class SimpleImagePopUpScene
 
         var row = new Vector2(0.26f, 0.11f);
         int fontSize = (int)(screen.Y * 0.045f);
-        var (yesButton, _) = TemplateKit.CaptionButton(bodyObject, "YesButton", common, Color.FromHex("#40c057"), font, yes, body, row, new Vector2(0.32f, -0.33f), 4, fontSize);
-        var (laterButton, _) = TemplateKit.CaptionButton(bodyObject, "LaterButton", common, Color.FromHex("#228be6"), font, later, body, row, new Vector2(0, -0.33f), 4, fontSize);
-        var (cancelButton, _) = TemplateKit.CaptionButton(bodyObject, "CancelButton", common, Color.FromHex("#fa5252"), font, cancel, body, row, new Vector2(-0.32f, -0.33f), 4, fontSize);
-        var cross = TemplateKit.CloseButton(bodyObject, "CancelCrossButton", menu, 80, 6);
-        TemplateKit.AnchorTo(cross.SceneObject, body, AnchorSide.TopRight).PixelOffset = new Vector2(-46, -46);
+        float side = later is null ? 0.2f : 0.32f;
+        var (yesButton, _) = TemplateKit.CaptionButton(bodyObject, "YesButton", common, Color.FromHex("#40c057"), font, yes, body, row, new Vector2(side, -0.33f), 4, fontSize);
+        var (cancelButton, _) = TemplateKit.CaptionButton(bodyObject, "CancelButton", common, Color.FromHex("#fa5252"), font, cancel, body, row, new Vector2(-side, -0.33f), 4, fontSize);
 
         popUp.PopUpWidget = body;
         popUp.ColoredBackground = colored;
         popUp.Foreground = foreground;
         popUp.YesButton = yesButton.AddComponent<UIButtonLockable>();
-        popUp.LaterButton = laterButton.AddComponent<UIButtonSimple>();
         popUp.CancelButton = cancelButton.AddComponent<UIButtonSimple>();
-        popUp.CancelCrossButton = cross.SceneObject.AddComponent<UIButtonSimple>();
+        if (later is not null)
+        {
+            var (laterButton, _) = TemplateKit.CaptionButton(bodyObject, "LaterButton", common, Color.FromHex("#228be6"), font, later, body, row, new Vector2(0, -0.33f), 4, fontSize);
+            popUp.LaterButton = laterButton.AddComponent<UIButtonSimple>();
+        }
+        if (cross)
+        {
+            var crossButton = TemplateKit.CloseButton(bodyObject, "CancelCrossButton", menu, 80, 6);
+            TemplateKit.AnchorTo(crossButton.SceneObject, body, AnchorSide.TopRight).PixelOffset = new Vector2(-46, -46);
+            popUp.CancelCrossButton = crossButton.SceneObject.AddComponent<UIButtonSimple>();
+        }
         return root;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrana.Engine;
 using Kestrana.Framework.Application;
 using Kestrana.Framework.Pages;
+using Kestrana.Framework.Popup;
 using Kestrana.Framework.Resources;
 using Kestrana.Framework.Storage;
 using Kestrana.Framework.Tests.Pages;
@@ -50,6 +51,9 @@ internal sealed class TestApp : ApplicationBase
     public List<string> Journal = new();
     public int StartedCount;
 
+    /// <summary>Makes a helper for the start-up queue when the queues are filled (none: the queue stays empty).</summary>
+    public Func<NotifyHelperBase>? StartUpHelper;
+
     public IReadOnlyList<NavigationControl> AllPages => _allPages;
 
     protected override void Awake()
@@ -57,6 +61,12 @@ internal sealed class TestApp : ApplicationBase
         Current = this;
         Options = new TestOptions(Engine);
         base.Awake();
+    }
+
+    protected override void FillNotifies()
+    {
+        base.FillNotifies();
+        if (StartUpHelper is not null) InitAppNotifyManager!.Notifies.Add(StartUpHelper());
     }
 
     public override void OnAppStarted()

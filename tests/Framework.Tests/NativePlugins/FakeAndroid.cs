@@ -10,6 +10,9 @@ internal sealed class FakeAndroid : IAndroidRuntime
 {
     public readonly List<string> Calls = new();
     public readonly Dictionary<string, object> Answers = new();
+
+    /// <summary>Answers a method from its arguments, before <see cref="Answers"/> is looked at (null: not answered here).</summary>
+    public Func<string, object[], object?>? Respond;
     public readonly HashSet<string> Failing = new();
     public bool HasActivity = true;
     public bool ActivityFails;
@@ -53,6 +56,7 @@ internal sealed class FakeAndroid : IAndroidRuntime
         public T Call<T>(string methodName, params object[] args)
         {
             Record(methodName, args);
+            if (_owner.Respond?.Invoke(methodName, args) is T answer) return answer;
             return (T)_owner.Answers[methodName];
         }
 

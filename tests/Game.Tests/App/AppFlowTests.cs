@@ -1,6 +1,7 @@
 using Kestrana.Engine;
 using Kestrana.Framework.MoreGames;
 using Kestrana.Framework.Pages;
+using Kestrana.Framework.Popup;
 using Kestrana.Puzzles.Game;
 using Kestrana.Puzzles.Scenes;
 using Kestrana.Toolkit;
@@ -69,7 +70,7 @@ public sealed class AppFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_goes_back_closes_the_popup_first_and_quits_at_the_menu()
+    public void The_back_key_goes_back_closes_the_popup_first_and_hands_over_to_the_exit_offer_at_the_menu()
     {
         using var app = new AppHarness(_data);
         app.Settle();
@@ -86,9 +87,10 @@ public sealed class AppFlowTests : IDisposable
         Assert.Empty(app.Pages.Menu.PopUps);
         Assert.False(app.Host.Engine.Platform.QuitRequested);
 
+        // What the offer does is for the exit offer's own tests.
         app.Host.PressKey(Key.Back);
-        Assert.True(app.Host.Engine.Platform.QuitRequested);
-        Assert.True(app.Host.LogSink.Contains(LogLevel.Info, "quit"));
+        Assert.IsType<OrbistoPopUp>(Assert.Single(app.Pages.Menu.PopUps));
+        Assert.False(app.Host.Engine.Platform.QuitRequested);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 namespace Kestrana.PuzzleMaker.Cli;
 
-/// <summary>Dispatches the tool's commands: make, build, app-icons, validate, sheet and bytes.</summary>
+/// <summary>Dispatches the tool's commands: make, build, app-icons, promotions, validate, sheet and bytes.</summary>
 public static class CommandLine
 {
     private const string Usage = """
@@ -8,6 +8,7 @@ public static class CommandLine
           make     --source FILE|emoji:NAME|glyph:X --category C --name N --title T --pieces 3..12 [--story S] [--say TEXT]
           build    [--manifest FILE] [--only CATEGORY] [--no-sound]   regenerate everything from the manifest
           app-icons                                                    redraw the icons of the app catalogue (AppsData.json)
+          promotions                                                   redraw the pictures of the exit promotion (Promotion/)
           validate [--resources DIR]                                   check the shipped catalogue against the files
           sheet    [--resources DIR] [--out DIR] [--rows N]            one contact sheet PNG per category (or pages of N rows)
           bytes    --atlas NAME | --image PATH [--jpeg Q] [--wrap clamp|repeat] [--ppu N] [--out DIR]
@@ -31,6 +32,7 @@ public static class CommandLine
                 "make" => MakeCommand.Run(options),
                 "build" => BuildCommand.Run(options),
                 "app-icons" => AppIconsCommand.Run(options),
+                "promotions" => PromotionsCommand.Run(options),
                 "validate" => ValidateCommand.Run(options),
                 "sheet" => SheetCommand.Run(options),
                 "bytes" => BytesCommand.Run(options),

@@ -43,7 +43,7 @@ public static class Attribution
         sb.AppendLine();
         sb.AppendLine("## Pictures: Fluent Emoji (flat), via the npm package fluentui-emoji 1.3.0");
         sb.AppendLine();
-        sb.AppendLine("The puzzle pictures, their pieces, the category pictures and the app icons are drawn from Microsoft's Fluent Emoji");
+        sb.AppendLine("The puzzle pictures, their pieces, the category pictures, the app icons and the promotion pictures are drawn from Microsoft's Fluent Emoji");
         sb.AppendLine("(flat style), as packaged by the npm package `fluentui-emoji` 1.3.0. They are resized, cut and recoloured.");
         sb.AppendLine();
         sb.AppendLine("### The art (Microsoft Fluent Emoji)");

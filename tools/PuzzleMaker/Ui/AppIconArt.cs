@@ -73,6 +73,17 @@ public sealed class AppIconArt
         return names;
     }
 
+    /// <summary>Draws the icon of an icon name with a look, scaled into a square rectangle (the promotion pictures show it).</summary>
+    public void DrawIcon(SKCanvas c, string name, SKRect into)
+    {
+        if (!Looks.TryGetValue(name, out var look)) throw new InvalidDataException($"AppIconArt has no look for the icon {name}");
+        c.Save();
+        c.Translate(into.Left, into.Top);
+        c.Scale(Math.Min(into.Width, into.Height) / Size);
+        Draw(c, name, look.Colour, look.Picture);
+        c.Restore();
+    }
+
     private void Draw(SKCanvas c, string name, Rgba colour, string picture)
     {
         var (h, s, l) = colour.ToHsl();

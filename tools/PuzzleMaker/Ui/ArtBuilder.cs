@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Kestrana.PuzzleMaker.Ui;
 
-/// <summary>Makes the game's scene art: category pictures and titles, atlases, backgrounds, title, splash, loading and icon pictures, the icons of the app catalogue, and the scaling rules.</summary>
+/// <summary>Makes the game's scene art: category pictures and titles, atlases, backgrounds, title, splash, loading and icon pictures, the icons of the app catalogue, the promotion pictures, and the scaling rules.</summary>
 public sealed class ArtBuilder
 {
     /// <summary>The game's resources folder.</summary>
@@ -34,7 +34,8 @@ public sealed class ArtBuilder
         AtlasPacker.Write(Resources, "ChildLock", sprites.ChildLock());
         AtlasPacker.Write(Resources, "Common", sprites.Common());
         var apps = new AppIconArt(paint, Resources).Build();
-        Console.WriteLine($"art: categories, backgrounds, title, splash, loading, icon, 4 atlases and {apps.Count} app icons");
+        var promotions = new PromotionArt(paint, Resources).Build();
+        Console.WriteLine($"art: categories, backgrounds, title, splash, loading, icon, 4 atlases, {apps.Count} app icons and {promotions.Count} promotion pictures");
     }
 
     /// <summary>Saves a picture under the resources folder.</summary>
