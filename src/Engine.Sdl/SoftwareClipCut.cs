@@ -6,10 +6,11 @@ namespace Kestrana.Engine.Sdl;
 /// Cuts quads to the clip before SDL's software renderer draws them. That renderer draws an
 /// upright, unflipped, evenly coloured quad as a copy of a texture rectangle to a whole-pixel
 /// rectangle (its corner and size each cut down to whole pixels). A copy at another size that the
-/// clip (or the logical screen's edge inside the window) cuts goes wrong in SDL itself: it samples
-/// the wrong part of the texture, and once the texture has been drawn at its own size the same
-/// draw leaves the texture's pixels freed, so every later draw of that texture is invisible, or
-/// noise where SDL's triangle code reads the freed memory. Such a quad is cut here to the very
+/// clip (or the logical screen's edge inside the window) cuts goes wrong in SDL itself (3.5.0, as
+/// bundled): it samples the wrong part of the texture, and once the texture has been drawn at its
+/// own size the same draw destroys the texture's pixels (SDL calls the texture invalid from then
+/// on), so every later draw of that texture is invisible, or noise where SDL's triangle code still
+/// reads the destroyed pixels. Such a quad is cut here to the very
 /// pixels SDL would have kept, so it lies inside the clip and draws the same picture. Copies at the
 /// texture's own size clip safely, as do the quads SDL draws otherwise (turned, flipped, unevenly
 /// coloured, repeating): they are left as they are.
