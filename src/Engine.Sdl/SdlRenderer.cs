@@ -17,6 +17,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private readonly SdlScaledCopies? _scaledCopies;
     private SDL_Vertex[] _vertices = new SDL_Vertex[4 * 256];
     private int[] _indices = Array.Empty<int>();
+    private SDL_Vertex[] _cutVertices = Array.Empty<SDL_Vertex>();
     private int _convertedVersion = -1;
     private bool _needsRedraw = true;
     private string? _capturePath;
@@ -185,12 +186,47 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                     currentClip = cmd.Clip;
                 }
                 if (tex == null || _scaledCopies is null || cmd.QuadCount != 1 || !DrawScaledCopy(cmd.Texture!, tex, vertices + cmd.FirstQuad * 4, currentClip))
-                    SDL_RenderGeometry(ren, tex, vertices + cmd.FirstQuad * 4, cmd.QuadCount * 4, indices, cmd.QuadCount * 6);
+                    DrawGeometry(cmd.Texture, tex, vertices + cmd.FirstQuad * 4, cmd.QuadCount, indices, currentClip);
                 calls++;
             }
         }
         SDL_SetRenderClipRect(ren, null);
         LastDrawCalls = calls;
+    }
+
+    private void DrawGeometry(Texture? texture, SDL_Texture* tex, SDL_Vertex* quads, int count, int* indices, ClipRect? clip)
+    {
+        var ren = _window.Renderer;
+        if (texture is not null && tex != null && _scaledCopies is not null)
+        {
+            // The software renderer must not be handed a stretched texture copy that the clip cuts
+            // (see SoftwareClipCut); the logical screen's edge cuts like a clip when the window is
+            // wider or taller than it.
+            int left = 0, top = 0, right = _window.LogicalWidth, bottom = _window.LogicalHeight;
+            if (clip is ClipRect r)
+            {
+                left = Math.Max(left, r.X);
+                top = Math.Max(top, r.Y);
+                right = Math.Min(right, r.X + r.Width);
+                bottom = Math.Min(bottom, r.Y + r.Height);
+            }
+            int tw = texture.Width, th = texture.Height;
+            int first = 0;
+            while (first < count && !SoftwareClipCut.NeedsCut(quads + first * 4, tw, th, left, top, right, bottom)) first++;
+            if (first < count)
+            {
+                if (_cutVertices.Length < count * 4) _cutVertices = new SDL_Vertex[Math.Max(count * 4, _cutVertices.Length * 2)];
+                new ReadOnlySpan<SDL_Vertex>(quads, count * 4).CopyTo(_cutVertices);
+                fixed (SDL_Vertex* cut = _cutVertices)
+                {
+                    for (int q = first; q < count; q++)
+                        if (SoftwareClipCut.NeedsCut(cut + q * 4, tw, th, left, top, right, bottom)) SoftwareClipCut.Cut(cut + q * 4, left, top, right, bottom);
+                    SDL_RenderGeometry(ren, tex, cut, count * 4, indices, count * 6);
+                }
+                return;
+            }
+        }
+        SDL_RenderGeometry(ren, tex, quads, count * 4, indices, count * 6);
     }
 
     // A whole texture drawn as one upright rectangle at another size: blit a copy made at that

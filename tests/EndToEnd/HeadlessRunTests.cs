@@ -51,6 +51,43 @@ public sealed class HeadlessRunTests
         }
     }
 
+    [Fact]
+    public void The_game_page_slid_in_from_the_categories_page_draws_its_buttons_and_ribbon_tab()
+    {
+        // Menu, categories, a category: the categories page slides out while the game page slides
+        // in, both cut by the sliding clips. The last frame is the game page at rest.
+        string dir = Path.Combine(Path.GetTempPath(), "kestrana-e2e", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string script = Path.Combine(dir, "script.txt");
+        File.WriteAllText(script, """
+            75 mouse down 640 437
+            77 mouse up 640 437
+            140 touch 1 down 580 415
+            142 touch 1 up 580 415
+            200 quit
+            """);
+        try
+        {
+            using var run = GameProcess.Start(null, "--headless", "--page", "menu", "--seed", "7", "--input", script, "--screenshot", "last.png");
+            Assert.Equal(0, run.WaitForExit());
+            var png = Png.Load(Path.Combine(run.DataDir, "last.png"));
+            // The home button's blue ring and the ribbon's orange tab, all from the game's atlas;
+            // the page's background there is a pale blue.
+            foreach (var (x, y) in new[] { (30, 62), (62, 100), (94, 62) })
+            {
+                var p = png[x, y];
+                Assert.True(p.B - p.R > 120, $"home button at ({x}, {y}): {p}");
+            }
+            var tab = png[1000, 40];
+            Assert.True(tab.R - tab.B > 120, $"ribbon tab: {tab}");
+            Assert.False(run.HasLine("ERROR"), string.Join('\n', run.Lines));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -78,6 +78,55 @@ public sealed class SdlRendererTests : IDisposable
         Assert.Equal(thirdQuarter, png[36, 20].R);
     }
 
+    [Theory]
+    [InlineData(0, 0, 30, 48, 10, 20, 40, 8)]
+    [InlineData(0, 0, 64, 26, 10, 20, 8, 20)]
+    [InlineData(20, 0, 44, 48, 10, 20, 40, 8)]
+    [InlineData(0, 0, 13, 48, 10, 20, 6, 3)]
+    [InlineData(0, 0, 30, 48, 10.6f, 20.3f, 39.7f, 8.4f)]
+    public void A_texture_part_stretched_across_a_clip_edge_is_cut_there_and_the_texture_stays_drawable(
+        int clipX, int clipY, int clipW, int clipH, float x, float y, float w, float h)
+    {
+        // The atlas's red half is drawn at its own size and its green half stretched (or shrunk)
+        // over the clip's edge, and in the next frame again.
+        var atlas = RedGreenAtlas();
+        var clip = new ClipRect(clipX, clipY, clipW, clipH);
+        var list = new DrawList { ClearColor = Color.Black };
+        list.AddRect(atlas, null, new Vector2(2, 2), new Vector2(4, 4), new Vector4(0, 0, 0.5f, 1), Color.White);
+        list.AddRect(atlas, clip, new Vector2(x, y), new Vector2(w, h), new Vector4(0.5f, 0, 1, 1), Color.White);
+        for (int frame = 0; frame < 2; frame++)
+        {
+            var png = Shot(list);
+            Assert.Equal((255, 0, 0), png[3, 3]);
+            int inX = (int)Math.Max(x, clipX) + 1, inY = (int)Math.Max(y, clipY) + 1;
+            Assert.Equal((0, 255, 0), png[inX, inY]);
+            int right = (int)Math.Min(x + w, clipX + clipW), bottom = (int)Math.Min(y + h, clipY + clipH);
+            Assert.Equal((0, 255, 0), png[right - 1, bottom - 1]);
+            if (right < 64 && right < x + w) Assert.Equal((0, 0, 0), png[right, inY]);
+            if (bottom < 48 && bottom < y + h) Assert.Equal((0, 0, 0), png[inX, bottom]);
+            if (clipX > x) Assert.Equal((0, 0, 0), png[clipX - 1, inY]);
+        }
+        Assert.Empty(_sink.Of(LogLevel.Error));
+    }
+
+    [Fact]
+    public unsafe void A_texture_part_stretched_over_the_screen_edge_in_a_wider_window_leaves_the_texture_drawable()
+    {
+        // Bars beside the picture, which is still drawn at its own size: the screen's edge now
+        // lies inside the window and cuts like a clip.
+        SDL.SDL3.SDL_SetWindowSize(_window.Handle, 96, 48);
+        var atlas = RedGreenAtlas();
+        var list = new DrawList { ClearColor = Color.Black };
+        list.AddRect(atlas, null, new Vector2(2, 2), new Vector2(4, 4), new Vector4(0, 0, 0.5f, 1), Color.White);
+        list.AddRect(atlas, null, new Vector2(40, 20), new Vector2(40, 8), new Vector4(0.5f, 0, 1, 1), Color.White);
+        _renderer.Render(list, changed: true);
+        _renderer.Render(list, changed: true);
+        var png = Shot(list);
+        Assert.Equal((255, 0, 0), png[3, 3]);
+        Assert.Equal((0, 255, 0), png[50, 24]);
+        Assert.Empty(_sink.Of(LogLevel.Error));
+    }
+
     [Fact]
     public void A_screenshot_that_cannot_be_written_is_an_error_not_a_crash()
     {
@@ -125,6 +174,10 @@ public sealed class SdlRendererTests : IDisposable
         _renderer.Render(list, changed: false);
         Assert.Equal(presented + 1, _renderer.PresentCount);
     }
+
+    // An 8x4 atlas: red on the left half, green on the right.
+    private static Texture RedGreenAtlas() =>
+        new(8, 4, Enumerable.Range(0, 32).SelectMany(i => i % 8 < 4 ? new byte[] { 255, 0, 0, 255 } : new byte[] { 0, 255, 0, 255 }).ToArray(), "atlas");
 
     private Png Shot(DrawList list)
     {
