@@ -18,10 +18,10 @@ public static class SettingsTemplates
     public const int RowWidth = 480;
 
     /// <summary>The height of a title row.</summary>
-    public const int TitleHeight = 64;
+    public const int TitleHeight = 60;
 
     /// <summary>The height of a checkbox, link or button row.</summary>
-    public const int RowHeight = 80;
+    public const int RowHeight = 76;
 
     /// <summary>The height of a slider row.</summary>
     public const int SliderHeight = 100;
