@@ -101,7 +101,6 @@ public static class SettingsTemplates
         toggleObject.AddComponent<BoxCollider>().Size = new Vector3(RowWidth, RowHeight, 0);
         toggleObject.AddComponent<DragScrollView>();
         var toggle = toggleObject.AddComponent<Toggle>();
-        // The label first: it is the one found below the toggle.
         RowLabel(toggleObject, font, RowWidth - 130);
         float boxX = RowWidth / 2f - 48;
         Sprite(toggleObject, "Box", atlas, Card, 52, 52, 2, new Vector2(boxX, 0));
