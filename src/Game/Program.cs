@@ -17,6 +17,7 @@ public static class Program
     public static ScenePicker Pages { get; } = new ScenePicker()
         .Register("demo", (engine, _) => DemoScene.Build(engine))
         .Register("gallery", (engine, _) => Kestrana.Toolkit.Gallery.GalleryScene.Build(engine))
+        .Register("parts", (engine, _) => PartsPageScene.Build(engine))
         .Register("game", (engine, request) => GamePageLauncher.Launch(engine, request))
         .Register("categories", (engine, request) => ApplicationLauncher.Launch(engine, request), prefetch: ApplicationScene.Prefetch)
         .Register("more", (engine, request) => ApplicationLauncher.Launch(engine, request), prefetch: ApplicationScene.Prefetch)

@@ -1,0 +1,8 @@
+using Kestrana.Framework.Pages;
+
+namespace Kestrana.Puzzles.Scenes;
+
+/// <summary>A page of the parts demonstration: everything on it is its widgets' own doing, so the page adds nothing to the page base.</summary>
+public class DemoPage : PageBase
+{
+}
