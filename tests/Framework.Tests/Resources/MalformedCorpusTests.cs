@@ -1,11 +1,10 @@
 using Kestrana.Engine;
-using Kestrana.Engine.Tests;
+using CorpusFiles = Kestrana.Engine.Tests.Corpus;
 using Kestrana.Framework.MoreGames;
 using Kestrana.Framework.Resources;
 using Kestrana.Framework.Tests.MoreGames;
-using Kestrana.Framework.Tests.Resources;
 
-namespace Kestrana.Framework.Tests.Corpus;
+namespace Kestrana.Framework.Tests.Resources;
 
 /// <summary>
 /// The images, sprite metadata texts and app catalogues of the malformed corpus through the
@@ -13,14 +12,14 @@ namespace Kestrana.Framework.Tests.Corpus;
 /// more memory than a small multiple of the file's size.
 /// </summary>
 [Collection("Statics")]
-public sealed class FrameworkCorpusTests : IDisposable
+public sealed class MalformedCorpusTests : IDisposable
 {
     // The sheet the metadata texts cut: 16 x 16 pixels.
     private static readonly byte[] SheetPng = ResourceFixture.Png(16, 16);
 
     private readonly List<IDisposable> _rigs = new();
 
-    public FrameworkCorpusTests() => ResourcesLoaderBytes.Reset();
+    public MalformedCorpusTests() => ResourcesLoaderBytes.Reset();
 
     public void Dispose()
     {
@@ -32,15 +31,15 @@ public sealed class FrameworkCorpusTests : IDisposable
     {
         get
         {
-            var rows = Engine.Tests.Corpus.Of("png");
-            foreach (var row in Engine.Tests.Corpus.Of("jpeg")) rows.Add((string)row[0], (string)row[1]);
+            var rows = CorpusFiles.Of("png");
+            foreach (var row in CorpusFiles.Of("jpeg")) rows.Add((string)row[0], (string)row[1]);
             return rows;
         }
     }
 
-    public static TheoryData<string, string> MetadataTexts => Engine.Tests.Corpus.Of("meta");
+    public static TheoryData<string, string> MetadataTexts => CorpusFiles.Of("meta");
 
-    public static TheoryData<string, string> AppCatalogues => Engine.Tests.Corpus.Of("apps");
+    public static TheoryData<string, string> AppCatalogues => CorpusFiles.Of("apps");
 
     // Runs a load twice on fresh rigs: the first run pays for the loader's one-time costs, the
     // second is the one measured.
@@ -51,7 +50,7 @@ public sealed class FrameworkCorpusTests : IDisposable
             var r = rig();
             _rigs.Add(r);
             T result = default!;
-            long allocated = Engine.Tests.Corpus.Allocated(() => result = load(r));
+            long allocated = CorpusFiles.Allocated(() => result = load(r));
             return (result, r, allocated);
         }
         Once();
@@ -63,7 +62,7 @@ public sealed class FrameworkCorpusTests : IDisposable
     [MemberData(nameof(Images))]
     public void The_byte_loader_builds_a_whole_texture_or_logs_why_it_builds_none(string file, string expect)
     {
-        byte[] bytes = Engine.Tests.Corpus.Bytes(file);
+        byte[] bytes = CorpusFiles.Bytes(file);
         var (texture, f, allocated) = Measure(() =>
         {
             var rig = new ResourceFixture();
@@ -71,17 +70,17 @@ public sealed class FrameworkCorpusTests : IDisposable
             return rig;
         }, rig => new ResourcesLoaderBytes(rig.Engine).Load<Texture>("Images/image"));
 
-        Engine.Tests.Corpus.AssertOutcome(f.Log, expect, file);
+        CorpusFiles.AssertOutcome(f.Log, expect, file);
         Assert.Equal(expect == "clean", texture is not null);
         if (texture is not null) Assert.Equal((long)texture.Width * texture.Height * 4, texture.GetPixels()!.LongLength);
-        Engine.Tests.Corpus.AssertWithinBudget(allocated, bytes.Length, file);
+        CorpusFiles.AssertWithinBudget(allocated, bytes.Length, file);
     }
 
     [Theory]
     [MemberData(nameof(MetadataTexts))]
     public void A_metadata_text_cuts_only_sprites_inside_its_image_and_logs_the_records_it_drops(string file, string expect)
     {
-        byte[] bytes = Engine.Tests.Corpus.Bytes(file);
+        byte[] bytes = CorpusFiles.Bytes(file);
         var (sprites, f, allocated) = Measure(() =>
         {
             var rig = new ResourceFixture();
@@ -95,20 +94,20 @@ public sealed class FrameworkCorpusTests : IDisposable
             return loader.ExtractSprites("Sheets/sheet", texture);
         });
 
-        Engine.Tests.Corpus.AssertOutcome(f.Log, expect, file);
+        CorpusFiles.AssertOutcome(f.Log, expect, file);
         Assert.All(sprites, s =>
         {
             Assert.True(s.Rect.Width > 0 && s.Rect.Height > 0 && s.Rect.X >= 0 && s.Rect.Y >= 0 && s.Rect.XMax <= 16 && s.Rect.YMax <= 16, $"sprite {s.Name} at {s.Rect}");
             Assert.True(float.IsFinite(s.PixelsPerUnit) && s.PixelsPerUnit >= 0, $"sprite {s.Name} has {s.PixelsPerUnit} pixels per unit");
         });
-        Engine.Tests.Corpus.AssertWithinBudget(allocated, bytes.Length + SheetPng.Length, file);
+        CorpusFiles.AssertWithinBudget(allocated, bytes.Length + SheetPng.Length, file);
     }
 
     [Theory]
     [MemberData(nameof(AppCatalogues))]
     public void An_app_catalogue_fills_both_tables_or_leaves_both_empty_with_an_error(string file, string expect)
     {
-        byte[] bytes = Engine.Tests.Corpus.Bytes(file);
+        byte[] bytes = CorpusFiles.Bytes(file);
         var (_, rig, allocated) = Measure(() =>
         {
             var r = new CatalogueRig(null);
@@ -120,9 +119,9 @@ public sealed class FrameworkCorpusTests : IDisposable
             return 0;
         });
 
-        Engine.Tests.Corpus.AssertOutcome(rig.Log, expect, file);
+        CorpusFiles.AssertOutcome(rig.Log, expect, file);
         if (expect == "clean") Assert.NotEmpty(AppData.AllAppsData);
         else Assert.Equal((0, 0), (AppData.AllAppsData.Count, BuildsRelation.AllBuilds.Count));
-        Engine.Tests.Corpus.AssertWithinBudget(allocated, bytes.Length, file);
+        CorpusFiles.AssertWithinBudget(allocated, bytes.Length, file);
     }
 }
