@@ -629,6 +629,8 @@ def make_packs():
     add("packs/size-lies-small-bomb.zip", zip_file(pack_entries({"name": b"texts/bomb.txt", "data": bytes(200000), "method": 8,
                                                                  "packed": deflate_zeros(200000), "size": 100})), "logged")
     add("packs/packed-size-past-end.zip", zip_file(pack_entries({"name": b"texts/far.txt", "data": PACK_TEXT, "packed_size": 0x7FFFFFF0})), "logged")
+    add("packs/both-sizes-lie.zip", zip_file(pack_entries({"name": b"texts/both.txt", "data": PACK_TEXT, "size": 200_000_000,
+                                                           "packed_size": 200_000_000})), "logged")
     add("packs/method-unknown.zip", zip_file(pack_entries({"name": b"texts/odd.txt", "data": PACK_TEXT, "method": 99})), "logged")
     add("packs/encrypted.zip", zip_file(pack_entries({"name": b"texts/secret.txt", "data": PACK_TEXT, "flags": 1})), "logged")
     add("packs/crc-wrong.zip", zip_file(pack_entries({"name": b"texts/crc.txt", "data": PACK_TEXT, "crc": 0x12345678})), "logged")

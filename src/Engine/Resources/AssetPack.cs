@@ -27,14 +27,16 @@ public sealed class AssetPack : IDisposable
 
     private readonly ZipArchive _zip;
     private readonly Dictionary<string, ZipArchiveEntry> _entries;
+    private readonly long _fileLength;
     private readonly object _gate = new();
 
-    private AssetPack(string path, ZipArchive zip, Dictionary<string, ZipArchiveEntry> entries)
+    private AssetPack(string path, ZipArchive zip, Dictionary<string, ZipArchiveEntry> entries, long fileLength)
     {
         FilePath = path;
         Name = Path.GetFileNameWithoutExtension(path);
         _zip = zip;
         _entries = entries;
+        _fileLength = fileLength;
     }
 
     /// <summary>The pack's name (its file name without extension).</summary>
@@ -60,31 +62,32 @@ public sealed class AssetPack : IDisposable
     {
         problem = "the pack does not list it";
         if (IsClosed || !_entries.TryGetValue(assetPath.Replace('\\', '/').ToLowerInvariant(), out var entry)) return null;
-        lock (_gate) return ReadEntry(entry, MaxEntryBytes, out problem);
+        lock (_gate) return ReadEntry(entry, _fileLength, MaxEntryBytes, out problem);
     }
 
     /// <summary>
     /// Reads an entry whole, trusting nothing its headers say: the bytes must come to exactly the
-    /// declared length (which must be possible for the compressed length and within the limit) and
-    /// match the declared checksum. Memory grows with the bytes that really come out, so a lying
-    /// length costs nothing.
+    /// declared length (which must be possible for the compressed length, itself no more than the
+    /// zip file, and within the limit) and match the declared checksum. Memory grows with the bytes
+    /// that really come out, so a lying length costs nothing.
     /// </summary>
-    private static byte[]? ReadEntry(ZipArchiveEntry entry, long limit, out string? problem)
+    private static byte[]? ReadEntry(ZipArchiveEntry entry, long fileLength, long limit, out string? problem)
     {
         problem = null;
         long declared = entry.Length;
+        long packed = Math.Min(entry.CompressedLength, fileLength);
         if (entry.IsEncrypted) { problem = "it is encrypted"; return null; }
         if (declared > limit) { problem = $"it declares {declared} bytes, more than the {limit} read"; return null; }
-        if (declared > entry.CompressedLength * DeflateMaxRatio + DeflateMaxRatio)
+        if (declared > packed * DeflateMaxRatio + DeflateMaxRatio)
         {
-            problem = $"it declares {declared} bytes, more than its {entry.CompressedLength} compressed bytes can hold";
+            problem = $"it declares {declared} bytes, more than its {packed} compressed bytes can hold";
             return null;
         }
         try
         {
             using var stream = entry.Open();
             // A stored entry is as long as its compressed bytes; a deflated one grows as it comes.
-            var bytes = new byte[Math.Min(declared, entry.CompressedLength + 64 * 1024)];
+            var bytes = new byte[Math.Min(declared, packed + 64 * 1024)];
             int read = 0, n;
             while (true)
             {
@@ -129,7 +132,8 @@ public sealed class AssetPack : IDisposable
                 return null;
             }
             zip = ZipFile.OpenRead(path);
-            var manifest = ReadManifest(zip, path, out string? problem);
+            long length = new FileInfo(path).Length;
+            var manifest = ReadManifest(zip, path, length, out string? problem);
             if (manifest is null)
             {
                 log.Error(problem is null ? $"Asset pack {path} has no manifest; it is not used." : $"Asset pack {path}: its manifest cannot be read ({problem}); it is not used.");
@@ -156,7 +160,7 @@ public sealed class AssetPack : IDisposable
                 more => $"Asset pack {file}: {more} more listed paths are refused.");
             Report(log, missing, n => $"Asset pack {file}: the manifest lists {n}, which the pack does not hold.",
                 more => $"Asset pack {file}: {more} more listed assets are not in the pack.");
-            return new AssetPack(path, zip, entries);
+            return new AssetPack(path, zip, entries, length);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -190,26 +194,42 @@ public sealed class AssetPack : IDisposable
 
     // The manifest inside the zip, or else beside it; null with the problem when one is there but
     // cannot be read, null without one when there is none.
-    private static string[]? ReadManifest(ZipArchive zip, string path, out string? problem)
+    private static string[]? ReadManifest(ZipArchive zip, string path, long fileLength, out string? problem)
     {
         problem = null;
         foreach (var e in zip.Entries)
         {
             if (!e.FullName.EndsWith(".manifest", StringComparison.OrdinalIgnoreCase)) continue;
-            var bytes = ReadEntry(e, MaxManifestBytes, out problem);
+            var bytes = ReadEntry(e, fileLength, MaxManifestBytes, out problem);
             return bytes is null ? null : Lines(bytes);
         }
         foreach (var side in new[] { path + ".manifest", Path.ChangeExtension(path, ".manifest") })
         {
             if (!File.Exists(side)) continue;
-            if (new FileInfo(side).Length > MaxManifestBytes)
-            {
-                problem = $"{Path.GetFileName(side)} is larger than {MaxManifestBytes} bytes";
-                return null;
-            }
-            return Lines(File.ReadAllBytes(side));
+            var bytes = ReadSideFile(side, out problem);
+            return bytes is null ? null : Lines(bytes);
         }
         return null;
+    }
+
+    // At most the manifest limit, counted as it comes: the file may be a link to an endless device.
+    private static byte[]? ReadSideFile(string path, out string? problem)
+    {
+        problem = null;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 0);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = stream.Read(chunk)) > 0)
+        {
+            if (buffer.Length + n > MaxManifestBytes)
+            {
+                problem = $"{Path.GetFileName(path)} is larger than {MaxManifestBytes} bytes";
+                return null;
+            }
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
     }
 
     private static string[] Lines(byte[] bytes) => new TextAsset(bytes).Text.Split('\n');
