@@ -17,7 +17,7 @@ public static class ImageDecoder
             error = "the file is empty";
             return null;
         }
-        if (!JpegHeaderCheck.LooksValid(bytes, out var reason))
+        if (!ImageHeaderCheck.IsDecodable(bytes, out _, out _, out var reason))
         {
             error = reason;
             return null;

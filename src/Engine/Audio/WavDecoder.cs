@@ -14,6 +14,11 @@ public static class WavDecoder
     {
         error = null;
         var d = bytes.AsSpan();
+        if (d.Length >= 4 && d[..4].SequenceEqual("OggS"u8))
+        {
+            error = "it is an Ogg stream; only WAV sounds are played";
+            return null;
+        }
         if (d.Length < 12 || !d[..4].SequenceEqual("RIFF"u8) || !d.Slice(8, 4).SequenceEqual("WAVE"u8))
         {
             error = "it is not a RIFF WAVE file";

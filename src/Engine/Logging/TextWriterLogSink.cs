@@ -38,6 +38,15 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        if (_owns) _writer.Dispose();
+        if (!_owns) return;
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // The lines still buffered cannot reach a full disk; the file is closed all the same,
+            // and the program ends as it would have.
+        }
     }
 }

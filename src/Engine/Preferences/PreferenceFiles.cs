@@ -16,11 +16,20 @@ internal static class PreferenceFiles
         {
             if (!File.Exists(path)) return PreferenceRead.Missing;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 0, FileOptions.SequentialScan);
+            int n;
             if (stream.CanSeek && stream.Length > cap) return PreferenceRead.TooLarge;
-            // A device, or a link to one, reports no length and may never end: count what comes.
+            if (stream.CanSeek && stream.Length > 0)
+            {
+                // A plain file says how long it is: read it into one array of that size.
+                bytes = new byte[stream.Length];
+                int read = 0;
+                while (read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0) read += n;
+                if (read < bytes.Length) Array.Resize(ref bytes, read);
+                return PreferenceRead.Read;
+            }
+            // A device, or a link to one, reports no length (or 0) and may never end: count what comes.
             using var buffer = new MemoryStream();
             var chunk = new byte[64 * 1024];
-            int n;
             while ((n = stream.Read(chunk)) > 0)
             {
                 if (buffer.Length + n > cap) return PreferenceRead.TooLarge;

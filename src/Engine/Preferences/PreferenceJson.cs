@@ -43,7 +43,10 @@ internal static class PreferenceJson
     /// <summary>Reads every well-formed entry into <paramref name="into"/>; returns what was wrong, or null for a sound file.</summary>
     public static string? Parse(byte[] bytes, Dictionary<string, object> into)
     {
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        // A byte-order mark is what an editor may add when someone fixes the file by hand.
+        var text = bytes.AsSpan();
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+        var reader = new Utf8JsonReader(text, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         string? damage = null;
         string? pendingKey = null;
         object? pendingValue = null;
@@ -105,7 +108,9 @@ internal static class PreferenceJson
             case "int":
                 return reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int i) ? i : null;
             case "float":
-                if (reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out float f)) return f;
+                // A number beyond the range of a float is no float; the words "NaN" and "Infinity"
+                // are how a non-finite value is written.
+                if (reader.TokenType == JsonTokenType.Number) return reader.TryGetSingle(out float f) && float.IsFinite(f) ? f : null;
                 if (reader.TokenType == JsonTokenType.String && TryGetText(ref reader, out string text)
                     && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float g)) return g;
                 return null;

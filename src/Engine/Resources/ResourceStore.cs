@@ -16,7 +16,8 @@ public sealed class ResourceStore
     private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
     private static readonly string[] TextExtensions = [".txt", ".json", ".bytes", ".xml", ".csv"];
     private static readonly string[] FontExtensions = [".ttf", ".otf"];
-    private static readonly string[] SoundExtensions = [".wav"];
+    // Ogg files are found too, so that one shipped by mistake is reported rather than silently missing.
+    private static readonly string[] SoundExtensions = [".wav", ".ogg"];
 
     private readonly GameEngine _engine;
     private readonly Dictionary<Type, Func<ResourceStore, string, Asset?>> _loaders = new();
@@ -349,8 +350,8 @@ public sealed class ResourceStore
             foreach (var candidate in Candidates(norm, extensions))
                 if (_packs[i].Contains(candidate))
                 {
-                    var bytes = _packs[i].ReadBytes(candidate);
-                    if (bytes is null) Log.Error($"Resources: {candidate} could not be read from the pack {_packs[i].Name}.");
+                    var bytes = _packs[i].ReadBytes(candidate, out string? problem);
+                    if (bytes is null) Log.Error($"Resources: {candidate} could not be read from the pack {_packs[i].Name}: {problem}.");
                     return bytes;
                 }
         return null;

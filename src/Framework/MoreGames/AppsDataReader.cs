@@ -45,6 +45,11 @@ internal static class AppsDataReader
         {
             error = e.Message;
         }
+        catch (InvalidOperationException e)
+        {
+            // A key or text holding a lone surrogate escape ("\ud800") is JSON, but no text.
+            error = "a key or text in it is not valid Unicode: " + e.Message;
+        }
         builds.Clear();
         apps.Clear();
         return false;

@@ -6,7 +6,7 @@ namespace Kestrana.Framework.Resources;
 internal static class PackAssetReader
 {
     private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
-    private static readonly string[] SoundExtensions = [".wav"];
+    private static readonly string[] SoundExtensions = [".wav", ".ogg"];
 
     /// <summary>The asset, or null when the entry is not of that kind or cannot be decoded.</summary>
     public static T? Read<T>(AssetPack pack, string entry, Log log) where T : class
@@ -19,10 +19,10 @@ internal static class PackAssetReader
         if (type == typeof(TextAsset) && image) return null;
         if (type == typeof(AudioClip) && !SoundExtensions.Contains(ext)) return null;
 
-        var bytes = pack.ReadBytes(entry);
+        var bytes = pack.ReadBytes(entry, out string? problem);
         if (bytes is null)
         {
-            log.Error($"ResourcesLoader: {entry} could not be read from the pack {pack.Name}.");
+            log.Error($"ResourcesLoader: {entry} could not be read from the pack {pack.Name}: {problem}.");
             return null;
         }
         if (type == typeof(Texture) || type == typeof(Sprite))

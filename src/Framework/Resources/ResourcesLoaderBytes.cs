@@ -154,11 +154,7 @@ public class ResourcesLoaderBytes : ResourcesLoaderBase
 
     private Texture? Decode(byte[] bytes, string resource)
     {
-        if (!ImageBytesCheck.IsDecodable(bytes, out _, out _, out var reason))
-        {
-            _engine.Log.Error($"ResourcesLoaderBytes: the image {resource} is not loaded: {reason}.");
-            return null;
-        }
+        // The decoder checks the declared size against the bytes before it allocates anything.
         var texture = ImageDecoder.Decode(bytes, NameOf(resource), out var error);
         if (texture is null) _engine.Log.Error($"ResourcesLoaderBytes: the image {resource} could not be decoded: {error}.");
         return texture;

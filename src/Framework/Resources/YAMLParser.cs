@@ -65,7 +65,7 @@ public static class YAMLParser
                     current.Size = size;
                     log?.Info("YAMLParser: spritePixelsToUnits " + size.ToString(CultureInfo.InvariantCulture));
                 }
-                else damaged = Damaged(log, source, number, line, "a number of pixels per unit");
+                else damaged = Damaged(log, source, number, line, "number of pixels per unit");
             }
             else if (line.Contains(spritesNameRule, StringComparison.Ordinal))
             {
@@ -77,22 +77,22 @@ public static class YAMLParser
             else if (line.Contains(xParseRule, StringComparison.Ordinal))
             {
                 if (TryInt(ValueOf(line, xParseRule), out int x)) current.Rect = current.Rect with { X = x };
-                else damaged = Damaged(log, source, number, line, "a whole number");
+                else damaged = Damaged(log, source, number, line, "whole number");
             }
             else if (line.Contains(yParseRule, StringComparison.Ordinal))
             {
                 if (TryInt(ValueOf(line, yParseRule), out int y)) current.Rect = current.Rect with { Y = y };
-                else damaged = Damaged(log, source, number, line, "a whole number");
+                else damaged = Damaged(log, source, number, line, "whole number");
             }
             else if (line.Contains(widthParseRule, StringComparison.Ordinal))
             {
                 if (TryInt(ValueOf(line, widthParseRule), out int width)) current.Rect = current.Rect with { Width = width };
-                else damaged = Damaged(log, source, number, line, "a whole number");
+                else damaged = Damaged(log, source, number, line, "whole number");
             }
             else if (line.Contains(heightParseRule, StringComparison.Ordinal))
             {
                 if (TryInt(ValueOf(line, heightParseRule), out int height)) current.Rect = current.Rect with { Height = height };
-                else damaged = Damaged(log, source, number, line, "a whole number");
+                else damaged = Damaged(log, source, number, line, "whole number");
                 if (!damaged) result.Add(current);
                 current = new SpriteInfo();
                 damaged = false;

@@ -415,7 +415,10 @@ public class PuzzleFactory : Component
         {
             throw new FormatException($"\"{key}\" holds something other than a pair of numbers");
         }
-        return new Vector2((float)json[0].GetDouble(), (float)json[1].GetDouble());
+        var point = new Vector2((float)json[0].GetDouble(), (float)json[1].GetDouble());
+        // A number beyond the range of a float would put the piece at infinity, where no finger reaches.
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) throw new FormatException($"\"{key}\" holds a number too large for a point");
+        return point;
     }
 
     private static OptionsProvider? GameOptions() => EntryPointBase.Options as OptionsProvider;

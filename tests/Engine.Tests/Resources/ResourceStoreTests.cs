@@ -173,10 +173,13 @@ public sealed class ResourceStoreTests : IDisposable
     [InlineData("notazip.zip", false)]
     [InlineData("absent.zip", false)]
     [InlineData("../outside.zip", false)]
+    [InlineData("endless.zip", true)]
     public void A_pack_that_cannot_be_used_is_refused_with_an_error(string name, bool writeZip)
     {
         if (writeZip) WritePack(name, new() { ["a.txt"] = "a"u8.ToArray() }, manifest: null);
         else if (name == "notazip.zip") _data.Write(name, "PK but not really");
+        // A manifest beside the zip that is a link to a device that never ends.
+        if (name == "endless.zip") File.CreateSymbolicLink(_data.File("endless.manifest"), "/dev/zero");
         Assert.Null(Store.OpenPack(name));
         Assert.Single(_host.LogSink.Of(LogLevel.Error));
         Assert.Empty(Store.Packs);

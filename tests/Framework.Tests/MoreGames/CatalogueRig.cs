@@ -88,6 +88,9 @@ internal sealed class CatalogueRig : IDisposable
     /// <summary>Writes the catalogue file (the next read sees it).</summary>
     public void SetCatalogue(string text) => _files.AddResource(AppData.AppsDataJson + ".json", text);
 
+    /// <summary>Writes the catalogue file as raw bytes, which need not be text.</summary>
+    public void SetCatalogue(byte[] bytes) => _files.AddResource(AppData.AppsDataJson + ".json", bytes);
+
     public void Dispose()
     {
         AppData.Reset();

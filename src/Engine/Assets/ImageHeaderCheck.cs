@@ -1,14 +1,15 @@
 using System.Buffers.Binary;
 
-namespace Kestrana.Framework.Resources;
+namespace Kestrana.Engine;
 
 /// <summary>
-/// Reads the size an encoded PNG or JPEG declares and checks it before anything is decoded: the
-/// decoder allocates the declared picture up front, so a damaged or lying header could otherwise
-/// ask for gigabytes. Refused: other formats, headers cut short, a side over <see cref="MaxSide"/>,
-/// and files far too small for the pixels they declare.
+/// Reads the size an encoded PNG or JPEG declares and checks its header before anything is
+/// decoded: the decoder allocates the declared picture up front (and happily decodes a JPEG scan
+/// that is not there into gigabytes of grey), and can loop forever on a JPEG segment that runs
+/// past the end. Refused: other formats, headers cut short, a side over <see cref="MaxSide"/>,
+/// files far too small for the pixels they declare, and JPEGs without the tables their scan needs.
 /// </summary>
-internal static class ImageBytesCheck
+internal static class ImageHeaderCheck
 {
     /// <summary>The longest image side accepted, in pixels.</summary>
     public const int MaxSide = 8192;
@@ -79,10 +80,13 @@ internal static class ImageBytesCheck
         return true;
     }
 
+    // Walks the segments up to the first scan: each must lie whole inside the file, a frame header
+    // must come first, and the quantisation and Huffman tables the scan is decoded with must be there.
     private static bool CheckJpeg(ReadOnlySpan<byte> d, out int width, out int height, out string reason)
     {
         width = height = 0;
         int pos = 2;
+        bool quantisation = false, huffman = false;
         while (true)
         {
             if (pos >= d.Length || d[pos] != 0xFF) { reason = "the JPEG header is damaged or cut short"; return false; }
@@ -90,15 +94,17 @@ internal static class ImageBytesCheck
             if (pos >= d.Length) { reason = "the JPEG ends inside its header"; return false; }
             byte marker = d[pos++];
             if (marker == 0xD8 || marker == 0x01 || marker is >= 0xD0 and <= 0xD7) continue;
-            if (marker is 0xD9 or 0xDA) { reason = "the JPEG has no frame header"; return false; }
+            if (marker == 0xD9) { reason = "the JPEG has no image data"; return false; }
             if (pos + 2 > d.Length) { reason = "the JPEG ends inside its header"; return false; }
             int length = BinaryPrimitives.ReadUInt16BigEndian(d[pos..]);
             if (length < 2 || pos + length > d.Length) { reason = "a JPEG header segment runs past the end"; return false; }
+            var body = d.Slice(pos + 2, length - 2);
             if (marker is >= 0xC0 and <= 0xCF and not 0xC4 and not 0xC8 and not 0xCC)
             {
-                if (length < 8) { reason = "the JPEG frame header is cut short"; return false; }
-                int h = BinaryPrimitives.ReadUInt16BigEndian(d[(pos + 3)..]);
-                int w = BinaryPrimitives.ReadUInt16BigEndian(d[(pos + 5)..]);
+                if (width > 0) { reason = "the JPEG has two frame headers"; return false; }
+                if (body.Length < 6) { reason = "the JPEG frame header is cut short"; return false; }
+                int h = BinaryPrimitives.ReadUInt16BigEndian(body[1..]);
+                int w = BinaryPrimitives.ReadUInt16BigEndian(body[3..]);
                 if (w == 0 || h == 0 || w > MaxSide || h > MaxSide)
                 {
                     reason = $"the JPEG declares {w} x {h} pixels (at most {MaxSide} on a side are read)";
@@ -111,10 +117,42 @@ internal static class ImageBytesCheck
                 }
                 width = w;
                 height = h;
+            }
+            else if (marker == 0xDB) quantisation = true;
+            else if (marker == 0xC4)
+            {
+                if (!HuffmanTablesFit(body)) { reason = "a JPEG Huffman table is damaged"; return false; }
+                huffman = true;
+            }
+            else if (marker == 0xDA)
+            {
+                if (width == 0) { reason = "the JPEG has no frame header"; width = height = 0; return false; }
+                if (!quantisation || !huffman)
+                {
+                    reason = $"the JPEG has no {(quantisation ? "Huffman" : "quantisation")} table before its image data";
+                    width = height = 0;
+                    return false;
+                }
                 reason = string.Empty;
                 return true;
             }
             pos += length;
         }
+    }
+
+    // A DHT segment holds tables of a class/id byte, 16 code counts and that many values; the
+    // counts may not promise more values than the segment holds, nor more than 256 in a table.
+    private static bool HuffmanTablesFit(ReadOnlySpan<byte> body)
+    {
+        if (body.Length == 0) return false;
+        while (body.Length > 0)
+        {
+            if (body.Length < 17 || (body[0] >> 4) > 1 || (body[0] & 15) > 3) return false;
+            int values = 0;
+            foreach (byte count in body.Slice(1, 16)) values += count;
+            if (values > 256 || 17 + values > body.Length) return false;
+            body = body[(17 + values)..];
+        }
+        return true;
     }
 }

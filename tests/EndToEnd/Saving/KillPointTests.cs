@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using Kestrana.Engine;
+using Kestrana.Puzzles.Game;
+using Xunit.Abstractions;
+
+namespace Kestrana.EndToEnd.Tests;
+
+/// <summary>
+/// A child process saves the game's options in a loop and is killed with SIGKILL at random
+/// points, a thousand times over a few data folders; after each kill the store must read back
+/// the last state the child reported saved or the one it was saving, never a broken or mixed one,
+/// and never the defaults once a state had been saved.
+/// </summary>
+[Collection(ManyProcessesCollection.Name)]
+public sealed class KillPointTests(ITestOutputHelper output)
+{
+    private const int Kills = 1000;
+    private const int Seed = 11;
+
+    private sealed class Tally
+    {
+        public int BeforeReady, Reported, InFlight, NeverSaved, Steps, MidSave;
+    }
+
+    [Fact]
+    public void A_killed_save_leaves_the_last_or_the_previous_complete_state()
+    {
+        int lanes = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
+        var tallies = new Tally[lanes];
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var clock = Stopwatch.StartNew();
+        Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane =>
+        {
+            tallies[lane] = new Tally();
+            int kills = Kills / lanes + (lane < Kills % lanes ? 1 : 0);
+            try
+            {
+                RunLane(lane, kills, tallies[lane]);
+            }
+            catch (Exception e)
+            {
+                failures.Enqueue($"lane {lane}: {e.Message}");
+            }
+        });
+        Assert.True(failures.IsEmpty, string.Join("\n\n", failures));
+
+        int before = tallies.Sum(t => t.BeforeReady), reported = tallies.Sum(t => t.Reported);
+        int inFlight = tallies.Sum(t => t.InFlight), never = tallies.Sum(t => t.NeverSaved), midSave = tallies.Sum(t => t.MidSave);
+        output.WriteLine($"{Kills} kills over {lanes} folders in {clock.Elapsed.TotalSeconds:F1} s, {tallies.Sum(t => t.Steps)} saves reported: "
+            + $"{before} before the loop began (the state of the last run read back), {reported} read back the last reported state, "
+            + $"{inFlight} the state being saved when the kill came, {never} the defaults with nothing saved yet; "
+            + $"{midSave} kills came inside a save, between its temporary file and the rename.");
+        Assert.Equal(Kills, before + reported + inFlight + never);
+        // The kills must land inside the saves, not only around the process's start.
+        Assert.True(midSave > Kills / 4, $"Only {midSave} kills landed inside a save.");
+    }
+
+    private static void RunLane(int lane, int kills, Tally tally)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "kestrana-kills", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var random = new Random(Seed * 100 + lane);
+            var state = OptionsState.Defaults;
+            bool saved = false;
+            for (int kill = 0; kill < kills; kill++)
+            {
+                int seed = Seed * 1_000_000 + lane * 10_000 + kill;
+                // One kill in ten comes while the child starts and reads the store; the others after
+                // a random number of saves the child reported.
+                int after = random.Next(10) == 0 ? -1 : random.Next(12);
+                var (ready, steps) = RunChild(folder, seed, after);
+
+                var walk = new List<OptionsState> { state };
+                var stepper = new Random(seed);
+                for (int i = 0; i <= steps && ready; i++)
+                    walk.Add(SaveStep.Draw(stepper, walk[^1]).Apply(walk[^1]));
+
+                // A temporary file beside the store: the kill came inside a save, before its rename.
+                bool midSave = Directory.GetFiles(folder, "*.tmp").Length > 0;
+                var (read, stored) = ReadBack(folder, out string problems);
+                string at = $"kill {kill} (child seed {seed}, {(ready ? $"{steps} saves reported" : "before it was ready")})";
+                if (problems.Length > 0) throw new InvalidOperationException($"{at}: reading the store logged:\n{problems}");
+                bool last = read.Equals(walk[ready ? steps : 0]);
+                bool next = ready && read.Equals(walk[steps + 1]);
+                if (!last && !next)
+                    throw new InvalidOperationException($"{at}: the store reads {read}; expected {walk[ready ? steps : 0]}{(ready ? $" or {walk[steps + 1]}" : "")}.");
+                if ((saved || steps > 0) && !stored)
+                    throw new InvalidOperationException($"{at}: the store is empty although a state had been saved.");
+                string[] leftovers = Directory.GetFiles(folder).Select(Path.GetFileName).Where(n => n != PreferenceStore.FileName).ToArray()!;
+                if (leftovers.Length > 0)
+                    throw new InvalidOperationException($"{at}: files left beside the store after reading it: {string.Join(", ", leftovers)}.");
+
+                if (!ready) tally.BeforeReady++;
+                else if (!stored) tally.NeverSaved++;
+                else if (last) tally.Reported++;
+                else tally.InFlight++;
+                tally.Steps += steps;
+                if (midSave) tally.MidSave++;
+                saved |= stored;
+                state = read;
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Starts the saving child and kills it: at once (after < 0), or once it has reported that many
+    // saves after "ready". Returns whether it was ready and how many saves it reported in all.
+    private static (bool Ready, int Steps) RunChild(string folder, int seed, int after)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kestrana.EndToEnd.Tests.dll"));
+        info.ArgumentList.Add(OptionsSaveLoop.Command);
+        info.ArgumentList.Add(folder);
+        info.ArgumentList.Add(seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        info.Environment["DOTNET_TieredPGO"] = "0";
+        using var child = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
+        var errors = child.StandardError.ReadToEndAsync();
+        bool ready = false, killed = false;
+        int steps = 0;
+        if (after < 0) Kill(child, ref killed);
+        string? line;
+        while ((line = child.StandardOutput.ReadLine()) is not null)
+        {
+            if (line == "ready") ready = true;
+            else if (line.StartsWith("saved ", StringComparison.Ordinal)) steps++;
+            if (ready && steps >= after && !killed) Kill(child, ref killed);
+        }
+        child.WaitForExit();
+        if (!killed) throw new InvalidOperationException($"The saving child ended by itself ({child.ExitCode}):\n{errors.Result}");
+        return (ready, steps);
+    }
+
+    private static void Kill(Process child, ref bool killed)
+    {
+        // SIGKILL: nothing of the child runs after it, no finally block and no flush.
+        child.Kill();
+        killed = true;
+    }
+
+    private static (OptionsState State, bool Stored) ReadBack(string folder, out string problems)
+    {
+        var engine = new GameEngine(new EngineOptions { DataFolder = folder });
+        var log = new MemoryLogSink();
+        engine.Log.AddSink(log);
+        var state = OptionsState.Read(new OptionsProvider(engine));
+        bool stored = engine.Preferences.Keys.Count > 0;
+        problems = string.Join('\n', log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
+        return (state, stored);
+    }
+}
