@@ -16,7 +16,7 @@ public sealed class ResourceStore
     private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
     private static readonly string[] TextExtensions = [".txt", ".json", ".bytes", ".xml", ".csv"];
     private static readonly string[] FontExtensions = [".ttf", ".otf"];
-    private static readonly string[] SoundExtensions = [".wav"];
+    private static readonly string[] SoundExtensions = [".ogg", ".wav"];
 
     private readonly GameEngine _engine;
     private readonly Dictionary<Type, Func<ResourceStore, string, Asset?>> _loaders = new();
@@ -391,7 +391,10 @@ public sealed class ResourceStore
     {
         var bytes = LoadBytes(path, SoundExtensions);
         if (bytes is null) return null;
-        var clip = WavDecoder.Decode(bytes, Path.GetFileName(path), out var error);
+        // The content tells the format, not the name: an Ogg file renamed .wav still plays.
+        var clip = OggDecoder.IsOgg(bytes)
+            ? OggDecoder.Decode(bytes, Path.GetFileName(path), out var error)
+            : WavDecoder.Decode(bytes, Path.GetFileName(path), out error);
         if (clip is null) Log.Error($"Resources: the sound {path} could not be decoded: {error}.");
         return clip;
     }

@@ -85,8 +85,8 @@ public sealed class AtlasArt
         return list;
     }
 
-    /// <summary>The child-lock balloon: its body, the countdown numbers and the words "second" and "seconds".</summary>
-    public List<AtlasSprite> ChildLock()
+    /// <summary>The child-lock balloon: its body, the countdown numbers and one language's words for "second" and "seconds".</summary>
+    public List<AtlasSprite> ChildLock(string second, string seconds)
     {
         var list = new List<AtlasSprite>
         {
@@ -113,8 +113,8 @@ public sealed class AtlasArt
         };
         foreach (var n in new[] { "1", "2", "3" })
             list.Add(new(n, SkiaRaster.Render(64, 84, c => _paint.Text(c, n, 32, 42, 72, new SKColor(0xfd, 0x7e, 0x14), SKColors.White, 4))));
-        list.Add(new("singular_suffix", Word("second")));
-        list.Add(new("plural_suffix", Word("seconds")));
+        list.Add(new("singular_suffix", Word(second)));
+        list.Add(new("plural_suffix", Word(seconds)));
         return list;
     }
 
