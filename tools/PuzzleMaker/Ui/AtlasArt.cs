@@ -47,6 +47,7 @@ public sealed class AtlasArt
         })));
         list.AddRange(RoundButtons("button_play", 200, "#ff922b", Icons.Play()));
         list.AddRange(RoundButtons("button_moregames", 120, "#7950f2", Icons.Grid()));
+        list.AddRange(RoundButtons("button_settings", 120, "#868e96", Icons.Gear()));
         list.AddRange(RoundButtons("button_close", 100, "#fa5252", Icons.Close()));
         list.Add(new("popup_background", Panel(160, 160, 48, new SKColor(0xff, 0xfb, 0xf0), new SKColor(0xff, 0xa9, 0x4d)), [56, 56, 56, 56]));
         return list;
