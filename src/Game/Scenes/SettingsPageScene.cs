@@ -14,7 +14,8 @@ namespace Kestrana.Puzzles.Scenes;
 /// <item>Background: Images/Backgrounds/categories over the whole screen, depth -10.</item>
 /// <item>BackButton: "button_back", 100 x 100 at the top-left corner: back to the menu through the loading page.</item>
 /// <item>SettingsScreen: the settings list, 0.55 W wide and 0.9 H high in the middle, its heading
-/// "Settings" first; each group of entries is added by its own builder (<see cref="LanguageSettingsScene"/>).</item>
+/// "Settings" first; each group of entries is added by its own builder (<see cref="LanguageSettingsScene"/>)
+/// when the list wakes (<see cref="SettingsEntries"/>).</item>
 /// </list>
 /// </summary>
 public static class SettingsPageScene
@@ -40,9 +41,12 @@ public static class SettingsPageScene
         goBack.LoadTypy = LoadPage.LoadingPage;
 
         var helper = SettingsTemplates.Create(pageObject, common, font, (int)(0.55f * screen.X), (int)(0.9f * screen.Y));
-        var title = helper.AddControl<SettingsTitle>()!;
-        LocalizeControl(texts, title, nameof(SettingsTitle.Label), GameLabels.Settings);
-        LanguageSettingsScene.Add(helper, texts, root);
+        var entries = helper.SceneObject.AddComponent<SettingsEntries>();
+        entries.Builders.Add(h =>
+        {
+            if (h.AddControl<SettingsTitle>() is { } title) LocalizeControl(texts, title, nameof(SettingsTitle.Label), GameLabels.Settings);
+        });
+        entries.Builders.Add(h => LanguageSettingsScene.Add(h, texts, root));
         return pageObject.AddComponent<SettingsPage>();
     }
 
