@@ -35,7 +35,7 @@ public sealed class GameTexts
     }
 
     /// <summary>
-    /// Puts a localizer beside <paramref name="target"/> that writes the label's text of the
+    /// Puts a localizer on a new child of <paramref name="target"/>'s object that writes the label's text of the
     /// current language into its member <paramref name="member"/> each time it is enabled.
     /// </summary>
     public ComponentLockalizer Localize(Component target, string member, string key) =>
@@ -55,10 +55,15 @@ public sealed class GameTexts
             }
     }
 
-    /// <summary>Puts a localizer beside <paramref name="target"/> whose value per language comes from <paramref name="valueOf"/> (given the language's code).</summary>
+    /// <summary>Puts a localizer on a new child of <paramref name="target"/>'s object whose value per language comes from <paramref name="valueOf"/> (given the language's code).</summary>
     public static ComponentLockalizer Localize(Component target, string member, SerializableValue defaultValue, Func<string, SerializableValue> valueOf)
     {
-        var localizer = target.SceneObject.AddComponent<ComponentLockalizer>();
+        // On a child kept off while it is set up: a localizer added to a running object would
+        // write (and complain) before it knows its target.
+        var holder = new SceneObject("Localizer " + member);
+        holder.SetActive(false);
+        holder.Transform.SetParent(target.SceneObject.Transform, false);
+        var localizer = holder.AddComponent<ComponentLockalizer>();
         localizer.TargetComponent = target;
         localizer.TargetField = member;
         localizer.DefaultValue = defaultValue;
@@ -67,6 +72,7 @@ public sealed class GameTexts
             localizer.LanguageObjectPair.Add(language);
             localizer.LocalizationValues.Add(valueOf(code));
         }
+        holder.SetActive(true);
         return localizer;
     }
 
