@@ -6,11 +6,9 @@ using Kestrana.Framework.Settings;
 namespace Kestrana.Puzzles.Game;
 
 /// <summary>
-/// The language choice of the settings screen. When woken it shows the current language; a
-/// choice is stored for the next runs, made the entry point's language and shown at once by every
+/// The language choice of the settings screen. A choice is stored for the next runs, made the entry point's language and shown at once by every
 /// localizer under <see cref="Root"/> (the others follow when their pages show again).
-/// Lifecycle: <c>Awake</c> shows the current language (before the group's first frame builds its
-/// buttons); <c>Start</c> listens to the group.
+/// Lifecycle: <c>Start</c> listens to the group.
 /// </summary>
 public class LanguageSettings : Component
 {
@@ -34,12 +32,6 @@ public class LanguageSettings : Component
         }
         LocalizedLabels.SwitchLanguage(localizer!, language.ToString(), Exists(Root) ? Root! : SceneObject);
         Engine.Log.Info($"Language: {language} ({code}).");
-    }
-
-    /// <inheritdoc />
-    protected override void Awake()
-    {
-        if (Choice != null) Choice.InitValue(GameLanguages.Current(Engine));
     }
 
     /// <inheritdoc />

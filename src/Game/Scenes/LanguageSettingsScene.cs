@@ -26,7 +26,8 @@ public static class LanguageSettingsScene
         var group = helper.AddControl<SettingsRadioButtonGroup>();
         if (group is null) return null;
         foreach (var (language, name) in Names) group.RadiobuttonsLabels[language] = name;
-        group.InitValue(GameLanguage.English);
+        // The entries are made as the list wakes, when the run's language is known.
+        group.InitValue(GameLanguages.Current(helper.Engine));
         SettingsPageScene.LocalizeControl(texts, group, nameof(SettingsRadioButtonGroup.Title), GameLabels.Language);
         var settings = group.SceneObject.AddComponent<LanguageSettings>();
         settings.Choice = group;

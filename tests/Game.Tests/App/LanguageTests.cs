@@ -127,6 +127,17 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_show_the_runs_language_chosen()
+    {
+        using var app = new AppHarness(_data, startPage: "settings", language: "it");
+        app.Settle();
+        app.Host.Step(3);
+
+        Assert.Equal(GameLanguage.Italian, app.Pages.Settings.SceneObject.GetComponentsInChildren<SettingsRadioButtonGroup>().Single().Value);
+        Assert.Contains("Impostazioni", app.Pages.Settings.SceneObject.GetComponentsInChildren<LabelWidget>().Select(l => l.Text));
+    }
+
+    [Fact]
     public void A_solved_picture_shows_its_title_and_speaks_its_name_in_the_language()
     {
         using var app = new AppHarness(_data, startPage: "game", language: "de");
