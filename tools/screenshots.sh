@@ -34,3 +34,10 @@ SCRIPT
 dotnet build src/Game -v q -nologo >/dev/null
 dotnet src/Game/bin/Debug/net10.0/Kestrana.Puzzles.dll --headless --renderer "${1:-software}" --seed 7 --data-dir "$data" --input "$script" 2>&1 | grep -E "Screenshot|ERROR|WARN" || true
 rm -rf "$data"
+# The languages: the settings page as a Spanish run shows it, and the categories in German.
+for shot in "settings es settings" "categories de categories-de"; do
+    set -- $shot
+    data=$(mktemp -d /tmp/kestrana-shots.XXXXXX)
+    dotnet src/Game/bin/Debug/net10.0/Kestrana.Puzzles.dll --headless --renderer software --seed 7 --data-dir "$data" --page "$1" --language "$2" --frames 90 --screenshot "$out/$3.png" 2>&1 | grep -E "ERROR|WARN" || true
+    rm -rf "$data"
+done

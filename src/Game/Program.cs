@@ -21,6 +21,7 @@ public static class Program
         .Register("game", (engine, request) => GamePageLauncher.Launch(engine, request))
         .Register("categories", (engine, request) => ApplicationLauncher.Launch(engine, request), prefetch: ApplicationScene.Prefetch)
         .Register("more", (engine, request) => ApplicationLauncher.Launch(engine, request), prefetch: ApplicationScene.Prefetch)
+        .Register("settings", (engine, request) => ApplicationLauncher.Launch(engine, request), prefetch: ApplicationScene.Prefetch)
         .Register("menu", (engine, request) => ApplicationLauncher.Launch(engine, request), isDefault: true, prefetch: ApplicationScene.Prefetch);
 
     /// <summary>Runs the game; returns the exit code (0 fine, 1 crashed, 2 bad command line).</summary>
@@ -76,7 +77,7 @@ public static class Program
             log = engine.Log;
             if (logProblem is not null) log.Warning($"No log file: {logProblem}");
             if (resetNote is not null) log.Info(resetNote);
-            var request = new PageRequest(options.Page, options.Category, options.Level, options.Splash);
+            var request = new PageRequest(options.Page, options.Category, options.Level, options.Splash, options.Language);
             host.BeforeStart = e => Pages.Prefetch(e, request);
             host.SceneBuilder = e =>
             {

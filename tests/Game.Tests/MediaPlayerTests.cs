@@ -16,9 +16,9 @@ public sealed class MediaPlayerTests : IDisposable
         EntryPointBase.Reset();
         EntryPointBase.ResourcesLoader = _loader;
         _host.Start();
-        for (int n = 0; n <= 11; n++) _loader.Assets[$"Sounds/Complement/correct{n}"] = Clip($"correct{n}", 0.3);
+        for (int n = 0; n <= 11; n++) _loader.Assets[$"Sounds/en/Complement/correct{n}"] = Clip($"correct{n}", 0.3);
         _loader.Assets["Sounds/Effects/snap"] = Clip("snap", 0.1);
-        _loader.Assets["Sounds/Puzzles/animals/cat"] = Clip("cat", 0.6);
+        _loader.Assets["Sounds/en/Puzzles/animals/cat"] = Clip("cat", 0.6);
         _player = new MediaPlayer(_host.Engine.Scene.CreateObject("sounds"), "Sounds/");
     }
 
@@ -31,18 +31,18 @@ public sealed class MediaPlayerTests : IDisposable
     public void PraiseSoundsAreDrawnFromOneToTen()
     {
         for (int i = 0; i < 300; i++) _player.PlayComplementSound();
-        var loaded = _loader.Requests.Where(r => r.StartsWith("Sounds/Complement/", StringComparison.Ordinal)).Distinct().OrderBy(r => r.Length).ThenBy(r => r);
-        Assert.Equal(Enumerable.Range(1, 10).Select(n => $"Sounds/Complement/correct{n}").OrderBy(r => r.Length).ThenBy(r => r), loaded);
+        var loaded = _loader.Requests.Where(r => r.StartsWith("Sounds/en/Complement/", StringComparison.Ordinal)).Distinct().OrderBy(r => r.Length).ThenBy(r => r);
+        Assert.Equal(Enumerable.Range(1, 10).Select(n => $"Sounds/en/Complement/correct{n}").OrderBy(r => r.Length).ThenBy(r => r), loaded);
     }
 
     [Fact]
-    public void TheSnapAndPictureSoundsPlayFromTheirFoldersUnlessMuted()
+    public void TheSnapAndTheLanguagesPictureSoundsPlayFromTheirFoldersUnlessMuted()
     {
         _player.PlaySnapingSound();
         _player.PlayItemSound("animals/cat");
         Assert.True(_player.NameSoundMap["Effects/snap"].IsPlaying);
-        Assert.True(_player.NameSoundMap["Puzzles/animals/cat"].IsPlaying);
-        Assert.True(_host.LogSink.Contains(LogLevel.Info, "play + Puzzles/animals/cat"));
+        Assert.True(_player.NameSoundMap["en/Puzzles/animals/cat"].IsPlaying);
+        Assert.True(_host.LogSink.Contains(LogLevel.Info, "play + en/Puzzles/animals/cat"));
         _player.IsMuted = true;
         _player.PlaySnapingSound();
         _player.PlayComplementSound();

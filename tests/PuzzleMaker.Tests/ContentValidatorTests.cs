@@ -6,10 +6,11 @@ namespace Kestrana.PuzzleMaker.Tests;
 
 public class ContentValidatorTests
 {
-    /// <summary>Only the catalogue's own checks: the fixture has no category pictures or atlases.</summary>
+    /// <summary>Only the catalogue's own checks: the fixture has no category pictures or atlases (and so names only one category).</summary>
     private static List<string> CatalogueProblems(string root) =>
         new ContentValidator(root).Validate().Problems
-            .Where(p => !p.StartsWith("category ", StringComparison.Ordinal) && !p.StartsWith("no atlas", StringComparison.Ordinal))
+            .Where(p => !p.StartsWith("category ", StringComparison.Ordinal) && !p.StartsWith("no atlas", StringComparison.Ordinal)
+                && !p.Contains("ChildLock_", StringComparison.Ordinal) && !p.Contains("no name for the category", StringComparison.Ordinal))
             .ToList();
 
     [Fact]
@@ -28,7 +29,11 @@ public class ContentValidatorTests
         var cases = new (string Expect, Action<Fixture> Break)[]
         {
             ("box_part_3.png is missing", f => f.Delete("Images/Puzzles/animals/box_part_3.png")),
-            ("box.wav is missing", f => f.Delete("Sounds/Puzzles/animals/box.wav")),
+            ("animals/box (fr): box.ogg is missing", f => f.Delete("Sounds/fr/Puzzles/animals/box.ogg")),
+            ("praise 3 (de): correct3.ogg lasts 0.10 s", f => File.Copy(Path.Combine(f.Root, "Sounds/Effects/snap.ogg"), Path.Combine(f.Root, "Sounds/de/Complement/correct3.ogg"), true)),
+            ("language it: no title for animals/box", f => f.Table("it", "{ \"titles\": { \"animals/box\": \"\" }, \"labels\": { \"ok\": \"OK\" } }")),
+            ("language es: no label ok", f => f.Table("es", "{ \"titles\": { \"animals/box\": \"Caja\" }, \"labels\": { } }")),
+            ("language de: JSON/Languages/de.json is missing", f => f.Delete("JSON/Languages/de.json")),
             ("box_outline.png is missing", f => f.Delete("Images/Puzzles/animals/box_outline.png")),
             ("layout is 200x200", f => f.Save("Images/Puzzles/animals/box_layout.png", Fixture.Solid(200, 200))),
             ("is not within the picture", f => f.Catalogue(new PuzzleEntry("box", "animals", 700, 300, "", "Box", [(700, 300), (800, 300), (950, 300)]))),

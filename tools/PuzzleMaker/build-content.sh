@@ -1,16 +1,16 @@
 #!/bin/sh
 # Regenerates the game's content (src/Game/Resources) from manifest.json.
 # Installs what generation needs: the picture set from npm (into the git-ignored .work/npm),
-# and espeak-ng, sox and the Andika font from Debian. Extra arguments go to the build command,
+# and espeak-ng, sox, oggenc (vorbis-tools) and the Andika font from Debian. Extra arguments go to the build command,
 # e.g. ./build-content.sh --only animals
 set -eu
 here="$(cd "$(dirname "$0")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
 npm_dir="$repo/.work/npm"
 
-if ! command -v espeak-ng >/dev/null 2>&1 || ! command -v sox >/dev/null 2>&1 || [ ! -f /usr/share/fonts/truetype/andika/Andika-Bold.ttf ]; then
+if ! command -v espeak-ng >/dev/null 2>&1 || ! command -v sox >/dev/null 2>&1 || ! command -v oggenc >/dev/null 2>&1 || [ ! -f /usr/share/fonts/truetype/andika/Andika-Bold.ttf ]; then
     apt-get update
-    DEBIAN_FRONTEND=noninteractive apt-get install -y espeak-ng sox fonts-sil-andika
+    DEBIAN_FRONTEND=noninteractive apt-get install -y espeak-ng sox vorbis-tools fonts-sil-andika
 fi
 
 if [ ! -f "$npm_dir/node_modules/fluentui-emoji/package.json" ]; then

@@ -16,8 +16,8 @@ public sealed class ResourceStore
     private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
     private static readonly string[] TextExtensions = [".txt", ".json", ".bytes", ".xml", ".csv"];
     private static readonly string[] FontExtensions = [".ttf", ".otf"];
-    // Ogg files are found too, so that one shipped by mistake is reported rather than silently missing.
-    private static readonly string[] SoundExtensions = [".wav", ".ogg"];
+    // Sounds ship as Ogg Vorbis; a WAV plays as well.
+    private static readonly string[] SoundExtensions = [".ogg", ".wav"];
 
     private readonly GameEngine _engine;
     private readonly Dictionary<Type, Func<ResourceStore, string, Asset?>> _loaders = new();
@@ -392,7 +392,10 @@ public sealed class ResourceStore
     {
         var bytes = LoadBytes(path, SoundExtensions);
         if (bytes is null) return null;
-        var clip = WavDecoder.Decode(bytes, Path.GetFileName(path), out var error);
+        // The content tells the format, not the name: an Ogg file renamed .wav still plays.
+        var clip = OggDecoder.IsOgg(bytes)
+            ? OggDecoder.Decode(bytes, Path.GetFileName(path), out var error)
+            : WavDecoder.Decode(bytes, Path.GetFileName(path), out error);
         if (clip is null) Log.Error($"Resources: the sound {path} could not be decoded: {error}.");
         return clip;
     }

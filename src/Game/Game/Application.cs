@@ -1,4 +1,5 @@
 using Kestrana.Framework.Application;
+using Kestrana.Framework.Localizer;
 using Kestrana.Framework.Popup;
 
 namespace Kestrana.Puzzles.Game;
@@ -7,7 +8,7 @@ namespace Kestrana.Puzzles.Game;
 /// The game's entry component, the root of the game's scene. On top of the frame's start-up it
 /// creates the game's two services and publishes them: the options when the component is
 /// created, before any of the frame's own creation steps (the notifications remember themselves
-/// in the same store), and the sound player on its first
+/// in the same store), then the language, and the sound player on its first
 /// frame, after the frame's first-frame steps (so the start page begins to load before it exists).
 /// </summary>
 public class Application : ApplicationBase
@@ -21,6 +22,9 @@ public class Application : ApplicationBase
     /// <summary>Folder of all sounds, given to the sound player.</summary>
     public string SoundsPath = "Sounds/";
 
+    /// <summary>The code of a language for this run alone (<c>--language</c>); none: the chosen or the system's.</summary>
+    public string? RunLanguage;
+
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -28,6 +32,9 @@ public class Application : ApplicationBase
         AppOptions = new OptionsProvider(Engine);
         Options = AppOptions;
         NotificationBase.Options = AppOptions;
+        // Before any page wakes: their localizers read the language when they are first shown.
+        var localizer = GetComponent<AppLocalizer>() ?? SceneObject.AddComponent<AppLocalizer>();
+        GameLanguages.Apply(localizer, RunLanguage, AppOptions.Language, Engine.Log);
         base.Awake();
     }
 

@@ -27,8 +27,12 @@ public class CategoriesPage : PageBase
     /// <summary>The page background; it carries a scaler.</summary>
     public Transform? Background;
 
-    /// <summary>Resource folder of the title images; the category name follows it.</summary>
+    /// <summary>Resource folder of the title images; the language's code, "/" and the category name follow it.</summary>
     public string TitlesFolder = "Images/Categories/";
+
+    // The tiles by category, and the language their titles are in.
+    private readonly List<(Category Tile, string Name)> _tiles = new();
+    private string? _titlesLanguage;
 
     /// <inheritdoc />
     protected override void Start()
@@ -57,16 +61,35 @@ public class CategoriesPage : PageBase
             }
             tileObject.Name = name;
             ListCategories.AddNewItem(tile);
-            var title = Engine.Resources.Load<Texture>(TitlesFolder + name);
-            if (title is null) Engine.Log.Error($"CategoriesPage: the title image {TitlesFolder + name} is missing.");
-            tile.Init(title, name);
+            tile.Init(LoadTitle(name), name);
+            _tiles.Add((tile, name));
             tile.OnClick = () => OpenCategory(name);
             tile.PressEvent += (_, e) =>
             {
                 if (e.IsDown && GamePage is PuzzleGamePage game) game.PrefetchCategory(name);
             };
         }
+        _titlesLanguage = GameLanguages.CurrentCode(Engine);
         ListCategories.Redraw();
+    }
+
+    /// <inheritdoc />
+    public override void OnNavigatedTo(object? argument)
+    {
+        base.OnNavigatedTo(argument);
+        // A language chosen since the tiles were made: their titles change as the page shows.
+        if (_titlesLanguage is null || _titlesLanguage == GameLanguages.CurrentCode(Engine)) return;
+        _titlesLanguage = GameLanguages.CurrentCode(Engine);
+        foreach (var (tile, name) in _tiles)
+            if (Exists(tile) && tile.Title != null) tile.Title.MainTexture = LoadTitle(name);
+    }
+
+    private Texture? LoadTitle(string name)
+    {
+        string path = TitlesFolder + GameLanguages.CurrentCode(Engine) + "/" + name;
+        var title = Engine.Resources.Load<Texture>(path);
+        if (title is null) Engine.Log.Error($"CategoriesPage: the title image {path} is missing.");
+        return title;
     }
 
     /// <inheritdoc />

@@ -4,7 +4,7 @@ using Kestrana.Framework.Media;
 
 namespace Kestrana.Puzzles.Game;
 
-/// <summary>The game's sound player: praise sounds, the snap and picture sounds, by name below the sounds folder.</summary>
+/// <summary>The game's sound player: praise sounds, the snap and picture sounds, by name below the sounds folder; the voiced ones in the current language's folder.</summary>
 public class MediaPlayer : MediaPlayerBase
 {
     /// <summary>Number of praise sounds.</summary>
@@ -30,19 +30,22 @@ public class MediaPlayer : MediaPlayerBase
         var random = Root.Scene?.Engine.Random;
         if (random is null) return;
         int n = random.Range(1, AnswersCount + 1);
-        PlayCached(AnswerSoundFilename + n.ToString(CultureInfo.InvariantCulture));
+        PlayCached(VoicedFolder() + AnswerSoundFilename + n.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Plays the snap sound.</summary>
     public void PlaySnapingSound() => PlayCached(SnapSoundFilename);
 
-    /// <summary>Plays a picture sound from the pictures' sound folder.</summary>
+    /// <summary>Plays a picture sound from the current language's pictures' sound folder.</summary>
     public void PlayItemSound(string itemSoundFilename)
     {
-        string name = PuzzlesSoundsPath + itemSoundFilename;
+        string name = VoicedFolder() + PuzzlesSoundsPath + itemSoundFilename;
         Root.Scene?.Engine.Log.Info("play + " + name);
         PlayCached(name);
     }
+
+    /// <summary>The folder of the current language's voiced sounds (praises and picture names) below the sounds folder: "es/".</summary>
+    public string VoicedFolder() => Root.Scene is { } scene ? GameLanguages.CurrentCode(scene.Engine) + "/" : GameLanguages.DefaultCode + "/";
 
     // Starts the cached source directly, without setting its position first (unlike PlaySound).
     // A muted player stays silent.

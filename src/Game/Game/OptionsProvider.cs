@@ -27,6 +27,9 @@ public class OptionsProvider : OptionsProviderBase
     /// <summary>Option key of the category the game page showed last.</summary>
     public const string LastCategoryName = "LastCategory";
 
+    /// <summary>Key of the language chosen in the settings.</summary>
+    public const string LanguageName = "Language";
+
     /// <summary>Creates the game's options over an engine's preference store.</summary>
     public OptionsProvider(GameEngine engine) : base(engine)
     {
@@ -83,6 +86,13 @@ public class OptionsProvider : OptionsProviderBase
     {
         get => GetValueOrDefault(LastCategoryName, string.Empty);
         set => Save(LastCategoryName, value);
+    }
+
+    /// <summary>The code of the language chosen in the settings; empty until one is chosen (the system's is followed).</summary>
+    public string Language
+    {
+        get => GetValueOrDefault(LanguageName, string.Empty);
+        set => Save(LanguageName, value);
     }
 
     /// <summary>The picture index at which a category opens; 0 when none is stored.</summary>

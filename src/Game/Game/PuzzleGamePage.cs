@@ -463,7 +463,7 @@ public class PuzzleGamePage : GamePageBase
         SoundPuzzleName(KestranaTasksManager.OnGameFinish);
         if (AnswerLabel != null && task != null)
         {
-            AnswerLabel!.Text = task.Title;
+            AnswerLabel!.Text = GameTexts.TitleOf(Engine, _categoryName ?? string.Empty, task.Name, task.Title);
             float gap = AnswerLayoutTexture == null ? float.MaxValue : Math.Abs(AnswerLayoutTexture!.Transform.LocalPosition.X - AnswerLabel.Transform.LocalPosition.X);
             AnswerLabel.Width = (int)Math.Min(gap, AnswerLabel.PrintedSize.X);
         }
@@ -481,8 +481,8 @@ public class PuzzleGamePage : GamePageBase
         loader.PreloadTextures(paths);
     }
 
-    // The spoken name of a picture, below the sounds folder.
-    private string NameSoundOf(PuzzleTask task) => MediaPlayer.PuzzlesSoundsPath + _categoryName + "/" + task.Name;
+    // The spoken name of a picture in the current language, below the sounds folder.
+    private string NameSoundOf(PuzzleTask task) => GameLanguages.CurrentCode(Engine) + "/" + MediaPlayer.PuzzlesSoundsPath + _categoryName + "/" + task.Name;
 
     private float LayoutFit() => Stretch.FindLayoutScaleCoefficient(PuzzleLayoutSize);
 

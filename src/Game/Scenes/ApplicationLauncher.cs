@@ -6,7 +6,8 @@ namespace Kestrana.Puzzles.Scenes;
 /// <summary>
 /// Opens the whole game (<c>--page menu</c>, the default, <c>--page categories</c> or <c>--page more</c>): the
 /// application scene with the asked page as its start page. A requested category becomes the
-/// one the game page reopens; a requested level is stored as if chosen in the level popup.
+/// one the game page reopens; a requested level is stored as if chosen in the level popup; a
+/// requested language is spoken for this run only.
 /// </summary>
 public static class ApplicationLauncher
 {
@@ -18,7 +19,7 @@ public static class ApplicationLauncher
             if (CategoryModel.Categories.Any(c => c.InternalName == category)) KestranaTasksManager._category = category;
             else engine.Log.Warning($"--category {category}: there is no such category (known: {string.Join(", ", CategoryModel.Categories)}); keeping the last one.");
         }
-        var app = ApplicationScene.Build(engine, request.Page, request.Splash);
+        var app = ApplicationScene.Build(engine, request.Page, request.Splash, out _, request.Language);
         if (request.Level is int level && Application.AppOptions is { } options)
         {
             if (level is < 0 or > 3) engine.Log.Warning($"--level {level}: the levels are 0 (easy) to 3 (hardest); keeping the stored level.");

@@ -9,7 +9,7 @@ namespace Kestrana.Puzzles.Scenes;
 
 /// <summary>
 /// The whole game's scene: the toolkit root carrying the <see cref="Application"/> component,
-/// its four pages (menu, categories, game, more games) as children, every page hidden until the
+/// its five pages (menu, categories, game, more games, settings) as children, every page hidden until the
 /// navigation shows it, and the object templates the application hands out (loading page,
 /// splash screen, child-lock banner, popups, the more-games list, the rating question and the
 /// host-app banner). The back key at the menu runs the exit promotion: the host app's banner,
@@ -37,8 +37,9 @@ public static class ApplicationScene
     /// <summary>The images of the other pages and templates, decoded after <see cref="MenuImages"/>.</summary>
     public static IEnumerable<string> LaterImages()
     {
-        string[] pages = ["Atlases/Common", "Atlases/ChildLock", "Images/Backgrounds/categories", "Images/Backgrounds/game", "Images/Backgrounds/panel", LoadingPageScene.PicturePath];
-        var tiles = CategoryModel.Categories.SelectMany(c => new[] { "Images/Categories/" + c.InternalName, "Images/Categories/" + c.InternalName + "_pic" });
+        string[] pages = ["Atlases/Common", ChildLockBannerScene.AtlasPath + GameLanguages.DefaultCode, "Images/Backgrounds/categories", "Images/Backgrounds/game", "Images/Backgrounds/panel", LoadingPageScene.PicturePath];
+        // The English titles: which language the run speaks is known only once the options are read.
+        var tiles = CategoryModel.Categories.SelectMany(c => new[] { "Images/Categories/" + GameLanguages.DefaultCode + "/" + c.InternalName, "Images/Categories/" + c.InternalName + "_pic" });
         return pages.Concat(tiles);
     }
 
@@ -58,14 +59,14 @@ public static class ApplicationScene
     public const string RatePicture = "Promotion/rate_us";
 
     /// <summary>The pages of the application, for tests and the program.</summary>
-    public sealed record Pages(MenuPage Menu, CategoriesPage Categories, PuzzleGamePage Game, MoreGamesPage MoreGames);
+    public sealed record Pages(MenuPage Menu, CategoriesPage Categories, PuzzleGamePage Game, MoreGamesPage MoreGames, SettingsPage Settings);
 
     /// <summary>Builds the scene and starts it; <paramref name="startPage"/> is menu, categories, game or more.</summary>
     public static Application Build(GameEngine engine, string? startPage = null, bool showSplash = false) =>
         Build(engine, startPage, showSplash, out _);
 
-    /// <summary>Builds the scene and starts it, and gives its pages.</summary>
-    public static Application Build(GameEngine engine, string? startPage, bool showSplash, out Pages pages)
+    /// <summary>Builds the scene and starts it, and gives its pages; <paramref name="language"/> is a language's code for this run alone.</summary>
+    public static Application Build(GameEngine engine, string? startPage, bool showSplash, out Pages pages, string? language = null)
     {
         Stretch.Capture(engine.Screen);
         // The root registers the atlas loader when it wakes; the builders load atlases before that.
@@ -78,21 +79,26 @@ public static class ApplicationScene
         var categories = CategoriesPageScene.Build(engine, root);
         var game = PuzzleGamePageScene.Build(engine, root);
         var more = MoreGamesPageScene.Build(engine, root);
+        var texts = GameTexts.Load(engine);
+        var settings = SettingsPageScene.Build(engine, root, texts);
         links.Play.TargetPanel = categories.SceneObject;
         links.Continue.TargetPanel = game.SceneObject;
+        links.Settings.TargetPanel = settings.SceneObject;
         menu.MoreGamesPage = more;
         categories.GamePage = game;
-        pages = new Pages(menu, categories, game, more);
+        pages = new Pages(menu, categories, game, more, settings);
 
         var app = root.AddComponent<Application>();
         app.ShortName = ShortName;
         app.BuildName = BuildName;
         app.ShowSplashScreen = showSplash;
+        app.RunLanguage = language;
         app.StartPage = (startPage ?? DefaultStartPage).ToLowerInvariant() switch
         {
             "categories" => categories,
             "game" => game,
             "more" or "moregames" => more,
+            "settings" => settings,
             _ => menu,
         };
         app.LoadingSplashScreenTemplate = LoadingPageScene.Build(engine);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrana.Engine;
+using Kestrana.Framework.Localizer;
 using Kestrana.Framework.Pages;
+using Kestrana.Puzzles.Game;
 using Kestrana.Toolkit;
 
 namespace Kestrana.Puzzles.Scenes;
@@ -12,18 +14,18 @@ namespace Kestrana.Puzzles.Scenes;
 /// <list type="bullet">
 /// <item>Panel on the root: the fade; the banner gives it the next free depth when shown.</item>
 /// <item>Background: the "balloon" sprite, 380 x 180, top-left corner at (-96, 4), so that the tip of its tail (96, 4 in the picture) is at the origin; depth 0.</item>
-/// <item>Text: at the middle of the balloon's body (94, -101); under it Seconds ("1", "2", "3", 64 x 84, right edge at -62) and Suffix ("second" or "seconds", left edge at -56); depth 1.</item>
+/// <item>Text: at the middle of the balloon's body (94, -101); under it Seconds ("1", "2", "3", 64 x 84, right edge at -62) and Suffix ("second" or "seconds" in the current language's atlas, left edge at -56); depth 1.</item>
 /// </list>
 /// </summary>
 public static class ChildLockBannerScene
 {
-    /// <summary>The atlas of the balloon, the numbers and the words.</summary>
-    public const string AtlasPath = "Atlases/ChildLock";
+    /// <summary>The atlases of the balloon, the numbers and the words, one per language: the language's code follows.</summary>
+    public const string AtlasPath = "Atlases/ChildLock_";
 
     /// <summary>Builds the detached banner template.</summary>
     public static SceneObject Build(GameEngine engine)
     {
-        var atlas = TemplateKit.LoadAtlas(engine, AtlasPath, "ChildLockBannerScene");
+        var atlas = TemplateKit.LoadAtlas(engine, AtlasPath + GameLanguages.DefaultCode, "ChildLockBannerScene");
         var root = new SceneObject("ChildLockBanner");
         root.AddComponent<Panel>();
         var banner = root.AddComponent<UIChildLockBannerBalloon>();
@@ -36,6 +38,9 @@ public static class ChildLockBannerScene
         seconds.Pivot = Pivot.Right;
         var suffix = TemplateKit.Sprite(text, "Suffix", atlas, "plural_suffix", 182, 60, 1, new Vector2(-56, 0));
         suffix.Pivot = Pivot.Left;
+        // The words come from the current language's atlas each time a banner is made from the template.
+        GameTexts.Localize(suffix, nameof(SpriteWidget.Atlas), SerializableValue.OfObject(atlas),
+            code => SerializableValue.OfObject(code == GameLanguages.DefaultCode ? atlas : TemplateKit.LoadAtlas(engine, AtlasPath + code, "ChildLockBannerScene")));
 
         banner.Background = balloon.Transform;
         banner.Text = text.Transform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrana.Engine;
+using Kestrana.Framework.Application;
 using Kestrana.Framework.Pages;
 using Kestrana.Puzzles.Game;
 using Kestrana.Toolkit;
@@ -18,6 +19,7 @@ namespace Kestrana.Puzzles.Scenes;
 /// <item>LevelButton: the stored level's sprite, 300 x 120, at 0.37 H below the middle; opens the level popup.</item>
 /// <item>FullVersionLayout: the more-games button ("button_moregames", 120 x 120) at the bottom-right
 /// corner, behind the child lock. FullWithoutExternalLinksLayout: nothing (no way out of the game).</item>
+/// <item>SettingsButton: "button_settings", 120 x 120 at the bottom-left corner, behind the child lock; opens the settings page.</item>
 /// </list>
 /// </summary>
 public static class MenuPageScene
@@ -26,7 +28,7 @@ public static class MenuPageScene
     public const string AtlasPath = "Atlases/Menu";
 
     /// <summary>The menu's buttons that open other pages; their targets are set once every page exists.</summary>
-    public sealed record Links(UIButtonNavigateTo Play, UIButtonNavigateTo Continue);
+    public sealed record Links(UIButtonNavigateTo Play, UIButtonNavigateTo Continue, UIButtonNavigateTo Settings);
 
     /// <summary>Builds the page under the application's root; the page starts hidden, as every page does.</summary>
     public static MenuPage Build(GameEngine engine, SceneObject parent, SceneObject levelPopupTemplate, out Links links)
@@ -71,17 +73,25 @@ public static class MenuPageScene
         moreLock.UseChildLock = true;
         var plain = SceneKit.Child(pageObject, "FullWithoutExternalLinksLayout");
 
+        // Not a way out of the game, but the grown-ups' settings: in both layouts, behind the child lock.
+        var settings = SceneKit.ImageButton(pageObject, "SettingsButton", atlas, "button_settings",
+            new Vector2(-screen.X / 2 + Px(90), -screen.Y / 2 + Px(90)), 5, Px(120), Px(120));
+        var settingsLink = settings.SceneObject.AddComponent<UIButtonNavigateTo>();
+        settingsLink.UseChildLock = true;
+        settingsLink.LoadTypyDefault = false;
+        settingsLink.LoadTypy = LoadPage.LoadingPage;
+
         var page = pageObject.AddComponent<MenuPage>();
         page.ButtonsAtlas = atlas;
         page.Title = title;
         page.TitleImage = engine.Resources.Load<Texture>("Images/Menu/title");
         page.DifficultyLevelButtons.Add(level);
-        page.Buttons.AddRange([play, level, more]);
+        page.Buttons.AddRange([play, level, more, settings]);
         page.MoreGamesButtons.Add(moreLock);
         page.FullVersionLayout = full;
         page.FullWithoutExternalLinksLayout = plain;
         page.LevelPopup = levelPopupTemplate;
-        links = new Links(playLink, continueLink);
+        links = new Links(playLink, continueLink, settingsLink);
         return page;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrana.Engine;
 using Kestrana.Framework.MoreGames;
 using Kestrana.Framework.Pages;
+using Kestrana.Puzzles.Game;
 using Kestrana.Toolkit;
 
 namespace Kestrana.Puzzles.Scenes;
@@ -64,6 +65,7 @@ public static class MoreGamesListScene
         StyleText(header, font, Px(260), Px(80), Px(30));
         header.Overflow = Overflow.ShrinkContent;
         header.Text = list.OrbistoBlock;
+        GameTexts.Load(engine).LocalizeEnglish(header, nameof(CanvasText.Text), list.OrbistoBlock);
         var orbisto = BuildItem("OrbistoButton", font, Px(260), Px(200), Px(30), Px(260), Px(26));
         orbisto.Transform.SetParent(block.Transform, false);
         orbisto.Transform.LocalPosition = new Vector3(0, Px(-40), 0);

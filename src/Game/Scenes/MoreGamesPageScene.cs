@@ -18,7 +18,7 @@ namespace Kestrana.Puzzles.Scenes;
 /// </summary>
 public static class MoreGamesPageScene
 {
-    /// <summary>The page's title.</summary>
+    /// <summary>The page's title in English.</summary>
     public const string TitleText = "More games";
 
     /// <summary>Builds the page under the application's root; the page starts hidden, as every page does.</summary>
@@ -39,6 +39,7 @@ public static class MoreGamesPageScene
         title.Height = (int)(90 * s);
         title.Color = Color.FromHex("#2B4C7E");
         title.Text = TitleText;
+        GameTexts.Load(engine).Localize(title, nameof(LabelWidget.Text), GameLabels.MoreGames);
 
         int button = (int)(100 * s);
         var back = SceneKit.SpriteButton(pageObject, "BackButton", atlas, "button_back",

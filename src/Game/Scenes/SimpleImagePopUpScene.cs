@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrana.Engine;
 using Kestrana.Framework.Pages;
 using Kestrana.Framework.Popup;
+using Kestrana.Puzzles.Game;
 using Kestrana.Toolkit;
 
 namespace Kestrana.Puzzles.Scenes;
@@ -60,8 +61,11 @@ public static class SimpleImagePopUpScene
         var row = new Vector2(0.26f, 0.11f);
         int fontSize = (int)(screen.Y * 0.045f);
         float side = later is null ? 0.2f : 0.32f;
-        var (yesButton, _) = TemplateKit.CaptionButton(bodyObject, "YesButton", common, Color.FromHex("#40c057"), font, yes, body, row, new Vector2(side, -0.33f), 4, fontSize);
-        var (cancelButton, _) = TemplateKit.CaptionButton(bodyObject, "CancelButton", common, Color.FromHex("#fa5252"), font, cancel, body, row, new Vector2(-side, -0.33f), 4, fontSize);
+        var texts = GameTexts.Load(engine);
+        var (yesButton, yesLabel) = TemplateKit.CaptionButton(bodyObject, "YesButton", common, Color.FromHex("#40c057"), font, yes, body, row, new Vector2(side, -0.33f), 4, fontSize);
+        var (cancelButton, cancelLabel) = TemplateKit.CaptionButton(bodyObject, "CancelButton", common, Color.FromHex("#fa5252"), font, cancel, body, row, new Vector2(-side, -0.33f), 4, fontSize);
+        texts.LocalizeEnglish(yesLabel, nameof(LabelWidget.Text), yes);
+        texts.LocalizeEnglish(cancelLabel, nameof(LabelWidget.Text), cancel);
 
         popUp.PopUpWidget = body;
         popUp.ColoredBackground = colored;
@@ -70,7 +74,8 @@ public static class SimpleImagePopUpScene
         popUp.CancelButton = cancelButton.AddComponent<UIButtonSimple>();
         if (later is not null)
         {
-            var (laterButton, _) = TemplateKit.CaptionButton(bodyObject, "LaterButton", common, Color.FromHex("#228be6"), font, later, body, row, new Vector2(0, -0.33f), 4, fontSize);
+            var (laterButton, laterLabel) = TemplateKit.CaptionButton(bodyObject, "LaterButton", common, Color.FromHex("#228be6"), font, later, body, row, new Vector2(0, -0.33f), 4, fontSize);
+            texts.LocalizeEnglish(laterLabel, nameof(LabelWidget.Text), later);
             popUp.LaterButton = laterButton.AddComponent<UIButtonSimple>();
         }
         if (cross)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrana.Engine;
 using Kestrana.Framework.Popup;
+using Kestrana.Puzzles.Game;
 using Kestrana.Toolkit;
 
 namespace Kestrana.Puzzles.Scenes;
@@ -53,6 +54,11 @@ public static class TextPopUpScene
         var (cancel, cancelLabel) = TemplateKit.CaptionButton(layout, "CancelButton", common, Color.FromHex("#fa5252"), font, CancelText, body, new Vector2(0.34f, 0.17f), new Vector2(0.24f, -0.3f), 3);
         var (later, laterLabel) = TemplateKit.CaptionButton(layout, "LaterButton", common, Color.FromHex("#228be6"), font, LaterText, body, new Vector2(0.225f, 0.17f), new Vector2(0, -0.3f), 3);
         later.SetActive(false);
+        // Captions a caller sets when it shows the popup win over these, which apply as it wakes.
+        var texts = GameTexts.Load(engine);
+        texts.Localize(okLabel, nameof(LabelWidget.Text), GameLabels.Ok);
+        texts.Localize(cancelLabel, nameof(LabelWidget.Text), GameLabels.Cancel);
+        texts.Localize(laterLabel, nameof(LabelWidget.Text), GameLabels.Later);
 
         var cross = TemplateKit.CloseButton(layout, "CrossCancel", menu, 80, 6);
         TemplateKit.AnchorTo(cross.SceneObject, body, AnchorSide.TopRight).PixelOffset = new Vector2(-46, -46);

@@ -47,6 +47,9 @@ public sealed record LaunchOptions
     /// <summary>A level for the page, when it takes one.</summary>
     public int? Level { get; init; }
 
+    /// <summary>A language's code for this run alone (en, es, fr, de or it).</summary>
+    public string? Language { get; init; }
+
     /// <summary>Open no audio device.</summary>
     public bool NoAudio { get; init; }
 
@@ -70,6 +73,7 @@ public sealed record LaunchOptions
           --splash            show the splash screen at start
           --category C        category for the page
           --level N           level for the page
+          --language CODE     speak es, fr, de, it or en for this run (the chosen one stays)
           --headless          no window: offscreen rendering
           --frames N          quit after N frames
           --screenshot FILE   write the last frame to a PNG file
@@ -115,6 +119,11 @@ public sealed record LaunchOptions
                 case "--page": o = o with { Page = Value() }; break;
                 case "--category": o = o with { Category = Value() }; break;
                 case "--level": o = o with { Level = ParseLevel(a, Value()) }; break;
+                case "--language":
+                    string code = Value().ToLowerInvariant();
+                    if (Game.GameLanguages.LanguageOf(code) is null) throw new FormatException($"--language: \"{code}\" is not one of the game's languages (en, es, fr, de, it).");
+                    o = o with { Language = code };
+                    break;
                 case "--no-audio": o = o with { NoAudio = true }; break;
                 case "--seed":
                     string seed = Value();

@@ -15,12 +15,12 @@ namespace Kestrana.Game.Tests.App;
 /// </summary>
 internal sealed class AppHarness : IDisposable
 {
-    public AppHarness(string dataFolder, string? startPage = null)
+    public AppHarness(string dataFolder, string? startPage = null, string? language = null, string systemLanguage = "English")
     {
         GamePageHarness.ResetStatics();
-        Host = new TestHost(new EngineOptions { DataFolder = dataFolder });
+        Host = new TestHost(new EngineOptions { DataFolder = dataFolder, SystemLanguage = systemLanguage });
         Host.Start();
-        App = ApplicationScene.Build(Host.Engine, startPage, false, out var pages);
+        App = ApplicationScene.Build(Host.Engine, startPage, false, out var pages, language);
         Pages = pages;
         Host.Step();
     }

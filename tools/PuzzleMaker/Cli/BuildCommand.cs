@@ -1,5 +1,5 @@
-using Kestrana.PuzzleMaker.Audio;
 using Kestrana.PuzzleMaker.Catalogue;
+using Kestrana.PuzzleMaker.Languages;
 using Kestrana.PuzzleMaker.Manifest;
 using Kestrana.PuzzleMaker.Pipeline;
 using Kestrana.PuzzleMaker.Puzzles;
@@ -7,7 +7,7 @@ using Kestrana.PuzzleMaker.Ui;
 
 namespace Kestrana.PuzzleMaker.Cli;
 
-/// <summary>"build": regenerates the whole catalogue, its sounds and the game's art from the manifest.</summary>
+/// <summary>"build": regenerates the whole catalogue, its sounds, the game's art and every language's words and voices from the manifest and the language tables.</summary>
 public static class BuildCommand
 {
     /// <summary>Runs the command.</summary>
@@ -16,14 +16,14 @@ public static class BuildCommand
         var manifest = ContentManifest.Load(o.Manifest);
         string? only = o.Get("only");
         bool noSound = o.Get("no-sound") == "true";
-        var job = new PictureJob { EmojiFolder = o.EmojiFolder, FontPath = o.Font, Resources = o.Resources, NoSound = noSound };
+        var tables = LanguageTable.LoadAll(o.Languages);
+        var job = new PictureJob { EmojiFolder = o.EmojiFolder, FontPath = o.Font, Resources = o.Resources };
         var builder = new PuzzleBuilder();
-        var speech = new Speech();
         var catalogPath = Path.Combine(o.Resources, "JSON", "puzzles.json");
         var previous = only != null && File.Exists(catalogPath) ? CatalogueFile.Read(catalogPath) : [];
         // A build starts from empty folders (all of them, or the one category's), so that nothing of an older build lingers.
         if (only != null && !ContentManifest.SafeName(only)) throw new ArgumentException("--only takes a category name");
-        foreach (var dir in new[] { Path.Combine(o.Resources, "Images", "Puzzles"), Path.Combine(o.Resources, "Sounds", "Puzzles") })
+        foreach (var dir in new[] { Path.Combine(o.Resources, "Images", "Puzzles") })
         {
             var target = only == null ? dir : Path.Combine(dir, only);
             if (Directory.Exists(target)) Directory.Delete(target, true);
@@ -41,7 +41,7 @@ public static class BuildCommand
             }
             try
             {
-                made[i] = job.Run(e, builder, speech);
+                made[i] = job.Run(e, builder);
             }
             catch (Exception ex) when (ex is InvalidOperationException or InvalidDataException or FileNotFoundException or IOException)
             {
@@ -56,9 +56,10 @@ public static class BuildCommand
         if (only == null || o.Get("art") == "true")
         {
             new ArtBuilder { Resources = o.Resources, FontPath = o.Font, EmojiFolder = o.EmojiFolder }.Build();
-            if (!noSound) SoundBuilder.Build(o.Resources, speech);
+            if (!noSound) SoundBuilder.Build(o.Resources);
             Attribution.Write(o.Resources, o.EmojiFolder);
         }
+        new LanguageBuilder { Resources = o.Resources, FontPath = o.Font, EmojiFolder = o.EmojiFolder, NoSound = noSound }.Build(manifest, tables, only);
         return failures.IsEmpty ? 0 : 1;
     }
 }

@@ -1,6 +1,6 @@
 namespace Kestrana.PuzzleMaker.Cli;
 
-/// <summary>Dispatches the tool's commands: make, build, app-icons, promotions, validate, sheet and bytes.</summary>
+/// <summary>Dispatches the tool's commands: make, build, app-icons, promotions, languages, validate, sheet and bytes.</summary>
 public static class CommandLine
 {
     private const string Usage = """
@@ -9,11 +9,12 @@ public static class CommandLine
           build    [--manifest FILE] [--only CATEGORY] [--no-sound]   regenerate everything from the manifest
           app-icons                                                    redraw the icons of the app catalogue (AppsData.json)
           promotions                                                   redraw the pictures of the exit promotion (Promotion/)
+          languages [--no-sound]                                       every language's titles, category titles, child-lock words, spoken names and praises
           validate [--resources DIR]                                   check the shipped catalogue against the files
           sheet    [--resources DIR] [--out DIR] [--rows N]            one contact sheet PNG per category (or pages of N rows)
           bytes    --atlas NAME | --image PATH [--jpeg Q] [--wrap clamp|repeat] [--ppu N] [--out DIR]
                                                                        an image as a raw byte resource with its metadata text
-        Common: --resources DIR (default src/Game/Resources), --emoji DIR, --font FILE
+        Common: --resources DIR (default src/Game/Resources), --emoji DIR, --font FILE, --languages DIR (default tools/PuzzleMaker/Languages)
         """;
 
     /// <summary>Runs a command; returns the process exit code.</summary>
@@ -33,6 +34,7 @@ public static class CommandLine
                 "build" => BuildCommand.Run(options),
                 "app-icons" => AppIconsCommand.Run(options),
                 "promotions" => PromotionsCommand.Run(options),
+                "languages" => LanguagesCommand.Run(options),
                 "validate" => ValidateCommand.Run(options),
                 "sheet" => SheetCommand.Run(options),
                 "bytes" => BytesCommand.Run(options),

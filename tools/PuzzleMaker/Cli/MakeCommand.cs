@@ -25,8 +25,10 @@ public static class MakeCommand
         };
         if (entry.Pieces is < 3 or > 12) throw new ArgumentException("--pieces must be 3 to 12");
         if (!ContentManifest.SafeName(entry.Category) || !ContentManifest.SafeName(entry.Name)) throw new ArgumentException("category and name must be lower-case file names");
-        var job = new PictureJob { EmojiFolder = o.EmojiFolder, FontPath = o.Font, Resources = o.Resources, NoSound = o.Get("no-sound") == "true" };
-        var made = job.Run(entry, new PuzzleBuilder(), new Speech());
+        var job = new PictureJob { EmojiFolder = o.EmojiFolder, FontPath = o.Font, Resources = o.Resources };
+        var made = job.Run(entry, new PuzzleBuilder());
+        // The English name only: the other languages speak it once the picture is in the manifest and their tables.
+        if (o.Get("no-sound") != "true") LanguageBuilder.Speak(new Speech(), entry.Say ?? entry.Title, LanguageBuilder.SpokenNamePath(o.Resources, "en", entry.Category, entry.Name));
         var path = Path.Combine(o.Resources, "JSON", "puzzles.json");
         var entries = File.Exists(path) ? CatalogueFile.Read(path) : [];
         int at = entries.FindIndex(p => p.Category == made.Category && p.Name == made.Name);

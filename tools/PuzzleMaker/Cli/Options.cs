@@ -39,6 +39,9 @@ public sealed class Options
     /// <summary>The game's resources folder.</summary>
     public string Resources => Get("resources") ?? Path.Combine(RepoRoot, "src", "Game", "Resources");
 
+    /// <summary>The folder of the language tables.</summary>
+    public string Languages => Get("languages") ?? Path.Combine(RepoRoot, "tools", "PuzzleMaker", "Languages");
+
     /// <summary>The content manifest.</summary>
     public string Manifest => Get("manifest") ?? Path.Combine(RepoRoot, "tools", "PuzzleMaker", "manifest.json");
 

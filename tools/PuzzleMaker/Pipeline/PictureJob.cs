@@ -1,4 +1,3 @@
-using Kestrana.PuzzleMaker.Audio;
 using Kestrana.PuzzleMaker.Catalogue;
 using Kestrana.PuzzleMaker.Imaging;
 using Kestrana.PuzzleMaker.Manifest;
@@ -6,7 +5,7 @@ using Kestrana.PuzzleMaker.Puzzles;
 
 namespace Kestrana.PuzzleMaker.Pipeline;
 
-/// <summary>Makes one manifest entry: its images, its catalogue entry and its spoken name.</summary>
+/// <summary>Makes one manifest entry: its images and its catalogue entry (its spoken names are made per language by <see cref="LanguageBuilder"/>).</summary>
 public sealed class PictureJob
 {
     /// <summary>Folder of the picture set's flat SVGs.</summary>
@@ -17,9 +16,6 @@ public sealed class PictureJob
 
     /// <summary>The game's resources folder.</summary>
     public required string Resources { get; init; }
-
-    /// <summary>Skips the speech (for quick picture checks).</summary>
-    public bool NoSound { get; init; }
 
     /// <summary>Pictures that their maker did not open-source, which must never ship.</summary>
     public static readonly string[] Excluded = ["technologist", "paperclip", "video-game", "joystick"];
@@ -40,11 +36,9 @@ public sealed class PictureJob
     }
 
     /// <summary>Builds the entry and returns its catalogue record.</summary>
-    public PuzzleEntry Run(ManifestEntry e, PuzzleBuilder builder, Speech speech)
+    public PuzzleEntry Run(ManifestEntry e, PuzzleBuilder builder)
     {
         using var source = PictureSource.Open(ResolveSource(e.Source), FontPath, e.Colors);
-        var entry = builder.Build(source, Resources, e.Category, e.Name, e.Title, e.Pieces, e.StoryName ?? "", e.Keep);
-        if (!NoSound) speech.Say(e.Say ?? e.Title, Path.Combine(Resources, "Sounds", "Puzzles", e.Category, e.Name + ".wav"));
-        return entry;
+        return builder.Build(source, Resources, e.Category, e.Name, e.Title, e.Pieces, e.StoryName ?? "", e.Keep);
     }
 }

@@ -31,11 +31,10 @@ public sealed class ArtBuilder
         var sprites = new AtlasArt(paint);
         AtlasPacker.Write(Resources, "Menu", sprites.Menu());
         AtlasPacker.Write(Resources, "Game", sprites.Game());
-        AtlasPacker.Write(Resources, "ChildLock", sprites.ChildLock());
         AtlasPacker.Write(Resources, "Common", sprites.Common());
         var apps = new AppIconArt(paint, Resources).Build();
         var promotions = new PromotionArt(paint, Resources).Build();
-        Console.WriteLine($"art: categories, backgrounds, title, splash, loading, icon, 4 atlases, {apps.Count} app icons and {promotions.Count} promotion pictures");
+        Console.WriteLine($"art: categories, backgrounds, title, splash, loading, icon, 3 atlases (the child-lock atlas is per language), {apps.Count} app icons and {promotions.Count} promotion pictures");
     }
 
     /// <summary>Saves a picture under the resources folder.</summary>

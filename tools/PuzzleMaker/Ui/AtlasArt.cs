@@ -47,6 +47,7 @@ public sealed class AtlasArt
         })));
         list.AddRange(RoundButtons("button_play", 200, "#ff922b", Icons.Play()));
         list.AddRange(RoundButtons("button_moregames", 120, "#7950f2", Icons.Grid()));
+        list.AddRange(RoundButtons("button_settings", 120, "#868e96", Icons.Gear()));
         list.AddRange(RoundButtons("button_close", 100, "#fa5252", Icons.Close()));
         list.Add(new("popup_background", Panel(160, 160, 48, new SKColor(0xff, 0xfb, 0xf0), new SKColor(0xff, 0xa9, 0x4d)), [56, 56, 56, 56]));
         return list;
@@ -85,8 +86,8 @@ public sealed class AtlasArt
         return list;
     }
 
-    /// <summary>The child-lock balloon: its body, the countdown numbers and the words "second" and "seconds".</summary>
-    public List<AtlasSprite> ChildLock()
+    /// <summary>The child-lock balloon: its body, the countdown numbers and one language's words for "second" and "seconds".</summary>
+    public List<AtlasSprite> ChildLock(string second, string seconds)
     {
         var list = new List<AtlasSprite>
         {
@@ -113,8 +114,8 @@ public sealed class AtlasArt
         };
         foreach (var n in new[] { "1", "2", "3" })
             list.Add(new(n, SkiaRaster.Render(64, 84, c => _paint.Text(c, n, 32, 42, 72, new SKColor(0xfd, 0x7e, 0x14), SKColors.White, 4))));
-        list.Add(new("singular_suffix", Word("second")));
-        list.Add(new("plural_suffix", Word("seconds")));
+        list.Add(new("singular_suffix", Word(second)));
+        list.Add(new("plural_suffix", Word(seconds)));
         return list;
     }
 

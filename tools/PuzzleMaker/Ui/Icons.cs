@@ -46,6 +46,25 @@ public static class Icons
         return p;
     }
 
+    /// <summary>A cog wheel with eight teeth and a hole (settings).</summary>
+    public static SKPath Gear()
+    {
+        var points = new List<SKPoint>();
+        for (int i = 0; i < 8; i++)
+        {
+            // Each tooth: two points on the outer rim, then two on the inner one.
+            foreach (var (deg, r) in new[] { (-11.0, 46.0), (11.0, 46.0), (17.0, 34.0), (39.0, 34.0) })
+            {
+                double a = ((i * 45) + deg) * Math.PI / 180;
+                points.Add(new SKPoint(50 + (float)(r * Math.Cos(a)), 50 + (float)(r * Math.Sin(a))));
+            }
+        }
+        var p = new SKPath { FillType = SKPathFillType.EvenOdd };
+        p.AddPoly(points.ToArray());
+        p.AddCircle(50, 50, 14);
+        return p;
+    }
+
     /// <summary>A check mark.</summary>
     public static SKPath Check() => Poly((8, 52), (22, 38), (40, 56), (80, 14), (94, 28), (40, 84));
 

@@ -16,7 +16,7 @@ public sealed class SceneArt
         _resources = resources;
     }
 
-    /// <summary>Images/Categories/&lt;name&gt;_pic.png (the tile picture) and &lt;name&gt;.png (the title) of every category.</summary>
+    /// <summary>Images/Categories/&lt;name&gt;_pic.png, the tile picture of every category (the titles are per language: <see cref="CategoryTitle"/>).</summary>
     public void Categories()
     {
         foreach (var cat in CategoryArt.All)
@@ -35,14 +35,20 @@ public sealed class SceneArt
                 ArtBuilder.CategoryPicture(c, _paint, cat, new SKRect(55, 55, 265, 265));
             });
             ArtBuilder.Save(_resources, $"Images/Categories/{cat.Name}_pic.png", pic);
-            var title = SkiaRaster.Render(420, 110, c =>
-            {
-                float size = 76;
-                while (_paint.TextWidth(cat.Title, size) > 390) size *= 0.95f;
-                _paint.Text(c, cat.Title, 210, 55, size, SKColors.White, Rgba.FromHsl(h, s, l * 0.6f).ToSk(), 7);
-            });
-            ArtBuilder.Save(_resources, $"Images/Categories/{cat.Name}.png", title);
         }
+    }
+
+    /// <summary>Images/Categories/&lt;code&gt;/&lt;name&gt;.png: a category's title image in one language's words.</summary>
+    public void CategoryTitle(CategoryArt cat, string code, string text)
+    {
+        var (h, s, l) = cat.Colour.ToHsl();
+        var title = SkiaRaster.Render(420, 110, c =>
+        {
+            float size = 76;
+            while (_paint.TextWidth(text, size) > 390) size *= 0.95f;
+            _paint.Text(c, text, 210, 55, size, SKColors.White, Rgba.FromHsl(h, s, l * 0.6f).ToSk(), 7);
+        });
+        ArtBuilder.Save(_resources, $"Images/Categories/{code}/{cat.Name}.png", title);
     }
 
     /// <summary>Page backgrounds at the default screen size: soft tints with a few faint bubbles.</summary>

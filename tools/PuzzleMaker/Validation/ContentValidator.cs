@@ -4,6 +4,7 @@ using Kestrana.PuzzleMaker.Audio;
 using Kestrana.PuzzleMaker.Catalogue;
 using Kestrana.PuzzleMaker.Cutting;
 using Kestrana.PuzzleMaker.Imaging;
+using Kestrana.PuzzleMaker.Languages;
 
 namespace Kestrana.PuzzleMaker.Validation;
 
@@ -102,7 +103,7 @@ public sealed class ContentValidator
             var answer = Header(report, Path.Combine(folder, e.Name + ".png"), id);
             var layout = Header(report, Path.Combine(folder, e.Name + "_layout.png"), id);
             var outline = Header(report, Path.Combine(folder, e.Name + "_outline.png"), id);
-            CheckSound(report, Path.Combine(_root, "Sounds", "Puzzles", e.Category, e.Name + ".wav"), id, 0.15, 6);
+            foreach (var code in LanguageTable.Codes) CheckOgg(report, Path.Combine(_root, "Sounds", code, "Puzzles", e.Category, e.Name + ".ogg"), $"{id} ({code})", 0.15, 6);
             if (answer == null) continue;
             var a = answer.Value;
             if (layout is { } l && (l.Width != a.Width || l.Height != a.Height)) report.Problems.Add($"{id}: layout is {l.Width}x{l.Height}, picture {a.Width}x{a.Height}");
@@ -114,6 +115,38 @@ public sealed class ContentValidator
         }
         foreach (var (c, n) in report.PicturesPerCategory)
             if (n < _rules.MinPicturesPerCategory) report.Problems.Add($"category {c} has {n} pictures, fewer than {_rules.MinPicturesPerCategory}");
+        CheckLanguageTables(report, entries);
+    }
+
+    // Every language's table names every picture and category and has every label English has.
+    private void CheckLanguageTables(ValidationReport report, List<PuzzleEntry> entries)
+    {
+        Dictionary<string, HashSet<string>>? englishLabels = null;
+        foreach (var code in LanguageTable.Codes)
+        {
+            var path = Path.Combine(_root, "JSON", "Languages", code + ".json");
+            if (!File.Exists(path)) { report.Problems.Add($"language {code}: JSON/Languages/{code}.json is missing"); continue; }
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                HashSet<string> Keys(string section) => doc.RootElement.TryGetProperty(section, out var s) && s.ValueKind == JsonValueKind.Object
+                    ? s.EnumerateObject().Where(p => p.Value.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(p.Value.GetString())).Select(p => p.Name).ToHashSet(StringComparer.Ordinal)
+                    : [];
+                var titles = Keys("titles");
+                foreach (var e in entries)
+                    if (!titles.Contains($"{e.Category}/{e.Name}")) report.Problems.Add($"language {code}: no title for {e.Category}/{e.Name}");
+                var categories = Keys("categories");
+                foreach (var c in ContentRules.Categories)
+                    if (!categories.Contains(c)) report.Problems.Add($"language {code}: no name for the category {c}");
+                var labels = Keys("labels");
+                englishLabels ??= new() { ["labels"] = labels };
+                foreach (var l in englishLabels["labels"].Except(labels)) report.Problems.Add($"language {code}: no label {l}");
+            }
+            catch (JsonException ex)
+            {
+                report.Problems.Add($"language {code}: bad JSON ({ex.Message})");
+            }
+        }
     }
 
     private void CheckPiece(ValidationReport report, PuzzleEntry e, int i, string folder, PngHeader answer, float r)
@@ -154,8 +187,9 @@ public sealed class ContentValidator
 
     private void CheckSounds(ValidationReport report)
     {
-        CheckSound(report, Path.Combine(_root, "Sounds", "Effects", "snap.wav"), "snap", 0.02, 1);
-        for (int i = 1; i <= 10; i++) CheckSound(report, Path.Combine(_root, "Sounds", "Complement", $"correct{i}.wav"), $"praise {i}", 0.3, 6);
+        CheckOgg(report, Path.Combine(_root, "Sounds", "Effects", "snap.ogg"), "snap", 0.02, 1);
+        foreach (var code in LanguageTable.Codes)
+            for (int i = 1; i <= 10; i++) CheckOgg(report, Path.Combine(_root, "Sounds", code, "Complement", $"correct{i}.ogg"), $"praise {i} ({code})", 0.3, 6);
     }
 
     private void CheckCategoryImages(ValidationReport report)
@@ -163,7 +197,7 @@ public sealed class ContentValidator
         foreach (var c in ContentRules.Categories)
         {
             Header(report, Path.Combine(_root, "Images", "Categories", c + "_pic.png"), $"category {c}");
-            Header(report, Path.Combine(_root, "Images", "Categories", c + ".png"), $"category {c}");
+            foreach (var code in LanguageTable.Codes) Header(report, Path.Combine(_root, "Images", "Categories", code, c + ".png"), $"category {c} ({code})");
         }
     }
 
@@ -202,6 +236,8 @@ public sealed class ContentValidator
         }
         foreach (var s in ContentRules.RequiredSprites.Concat(ContentRules.Categories))
             if (!names.Contains(s)) report.Problems.Add($"no atlas has the sprite \"{s}\"");
+        foreach (var code in LanguageTable.Codes)
+            if (!report.Atlases.ContainsKey("ChildLock_" + code)) report.Problems.Add($"language {code}: the atlas ChildLock_{code} is missing");
     }
 
     private static PngHeader? Header(ValidationReport report, string path, string id)
@@ -224,7 +260,7 @@ public sealed class ContentValidator
         }
     }
 
-    private static void CheckSound(ValidationReport report, string path, string id, double minSeconds, double maxSeconds)
+    private static void CheckOgg(ValidationReport report, string path, string id, double minSeconds, double maxSeconds)
     {
         if (!File.Exists(path))
         {
@@ -233,8 +269,8 @@ public sealed class ContentValidator
         }
         try
         {
-            var info = WavFile.ReadInfo(path);
-            if (info.Format != 1 || info.Bits != 16) report.Problems.Add($"{id}: {Path.GetFileName(path)} is not 16-bit PCM");
+            var info = OggInfo.Read(path);
+            if (info.Channels != 1) report.Problems.Add($"{id}: {Path.GetFileName(path)} has {info.Channels} channels, not one");
             if (info.Seconds < minSeconds || info.Seconds > maxSeconds) report.Problems.Add($"{id}: {Path.GetFileName(path)} lasts {info.Seconds:0.00} s");
         }
         catch (InvalidDataException ex)

@@ -1,0 +1,43 @@
+namespace Kestrana.Puzzles.Game;
+
+/// <summary>
+/// The keys of the game's labels in the language tables, with their English words, which are
+/// shown when a table lacks one. Every key here must be in every language's table.
+/// </summary>
+public static class GameLabels
+{
+    /// <summary>Heading of the settings screen.</summary>
+    public const string Settings = "settings";
+
+    /// <summary>Heading of the language choice.</summary>
+    public const string Language = "language";
+
+    /// <summary>Title of the more-games page.</summary>
+    public const string MoreGames = "moreGames";
+
+    /// <summary>Header of the host app's card in the more-games list.</summary>
+    public const string OrbistoBlock = "orbistoBlock";
+
+    /// <summary>Popup buttons.</summary>
+    public const string Ok = "ok", Cancel = "cancel", Later = "later", Yes = "yes", NoThanks = "noThanks", RateIt = "rateIt";
+
+    /// <summary>The child-lock balloon's words after its countdown (drawn in its atlas).</summary>
+    public const string Second = "second", Seconds = "seconds";
+
+    /// <summary>Every key with its English words.</summary>
+    public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        [Settings] = "Settings",
+        [Language] = "Language",
+        [MoreGames] = "More games",
+        [OrbistoBlock] = "All our games in Orbisto",
+        [Ok] = "OK",
+        [Cancel] = "Cancel",
+        [Later] = "Later",
+        [Yes] = "Yes",
+        [NoThanks] = "No, thanks",
+        [RateIt] = "Rate it",
+        [Second] = "second",
+        [Seconds] = "seconds",
+    };
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Kestrana.Engine;
+using Kestrana.Framework.Application;
+using Kestrana.Framework.Pages;
+using Kestrana.Framework.Settings;
+using Kestrana.Puzzles.Game;
+using Kestrana.Toolkit;
+
+namespace Kestrana.Puzzles.Scenes;
+
+/// <summary>
+/// The settings page's scene, reached from the menu's settings button behind the child lock.
+/// <list type="bullet">
+/// <item>Background: Images/Backgrounds/categories over the whole screen, depth -10.</item>
+/// <item>BackButton: "button_back", 100 x 100 at the top-left corner: back to the menu through the loading page.</item>
+/// <item>SettingsScreen: the settings list, 0.55 W wide and 0.9 H high in the middle, its heading
+/// "Settings" first; each group of entries is added by its own builder (<see cref="LanguageSettingsScene"/>)
+/// when the list wakes (<see cref="SettingsEntries"/>).</item>
+/// </list>
+/// </summary>
+public static class SettingsPageScene
+{
+    /// <summary>Builds the page under the application's root (<paramref name="root"/>, whose labels follow a new language); the page starts hidden, as every page does.</summary>
+    public static SettingsPage Build(GameEngine engine, SceneObject root, GameTexts texts)
+    {
+        var screen = engine.Screen.Size;
+        float s = SceneKit.UiScale(engine);
+        var gameAtlas = engine.Resources.Load<Atlas>(PuzzleGamePageScene.AtlasPath);
+        var common = engine.Resources.Load<Atlas>("Atlases/Common");
+        var font = engine.Resources.Load<Font>("Fonts/Andika-Bold");
+
+        var pageObject = SceneKit.Child(root, "SettingsPage");
+        pageObject.AddComponent<Panel>().Depth = 10;
+        SceneKit.ScreenPicture(engine, pageObject, "Background", "Images/Backgrounds/categories", -10);
+
+        int button = (int)(100 * s);
+        var back = SceneKit.SpriteButton(pageObject, "BackButton", gameAtlas, "button_back",
+            new Vector2(-screen.X / 2 + 12 * s + button / 2f, screen.Y / 2 - 12 * s - button / 2f), 50, button);
+        var goBack = back.SceneObject.AddComponent<UIButtonGoBack>();
+        goBack.LoadTypyDefault = false;
+        goBack.LoadTypy = LoadPage.LoadingPage;
+
+        var helper = SettingsTemplates.Create(pageObject, common, font, (int)(0.55f * screen.X), (int)(0.9f * screen.Y));
+        var entries = helper.SceneObject.AddComponent<SettingsEntries>();
+        entries.Builders.Add(h =>
+        {
+            if (h.AddControl<SettingsTitle>() is { } title) LocalizeControl(texts, title, nameof(SettingsTitle.Label), GameLabels.Settings);
+        });
+        entries.Builders.Add(h => LanguageSettingsScene.Add(h, texts, root));
+        return pageObject.AddComponent<SettingsPage>();
+    }
+
+    /// <summary>
+    /// Localizes a settings control's text: the control's own text member, which it shows on its
+    /// first frame, and the label it shows it in, for a language chosen later.
+    /// </summary>
+    public static void LocalizeControl(GameTexts texts, Component control, string member, string key)
+    {
+        texts.Localize(control, member, key);
+        if (control.SceneObject.GetComponentInChildren<LabelWidget>() is { } label) texts.Localize(label, nameof(LabelWidget.Text), key);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Kestrana.PuzzleMaker.Audio;
+using Kestrana.PuzzleMaker.Languages;
+using Kestrana.PuzzleMaker.Manifest;
+using Kestrana.PuzzleMaker.Ui;
+
+namespace Kestrana.PuzzleMaker.Pipeline;
+
+/// <summary>
+/// Makes everything that differs between the languages, for each language of its code C:
+/// the spoken names Sounds/C/Puzzles/&lt;category&gt;/&lt;name&gt;.ogg and praises
+/// Sounds/C/Complement/correct1..10.ogg in the language's voice, the category title images
+/// Images/Categories/C/&lt;category&gt;.png, the child-lock atlas Atlases/ChildLock_C and the table
+/// of titles, category names and labels JSON/Languages/C.json that the game reads.
+/// </summary>
+public sealed class LanguageBuilder
+{
+    /// <summary>The game's resources folder.</summary>
+    public required string Resources { get; init; }
+
+    /// <summary>The bundled font file.</summary>
+    public required string FontPath { get; init; }
+
+    /// <summary>Folder of the picture set's flat SVGs (the painter wants it; titles use none).</summary>
+    public required string EmojiFolder { get; init; }
+
+    /// <summary>Skips the speech (for quick picture checks).</summary>
+    public bool NoSound { get; init; }
+
+    /// <summary>The path of a language's spoken name of a picture.</summary>
+    public static string SpokenNamePath(string resources, string code, string category, string name) =>
+        Path.Combine(resources, "Sounds", code, "Puzzles", category, name + ".ogg");
+
+    /// <summary>Speaks a text in a voice into a compressed sound file.</summary>
+    public static void Speak(Speech speech, string text, string oggPath)
+    {
+        var temp = Path.Combine(Path.GetTempPath(), $"puzzlemaker-{Environment.ProcessId}-{Guid.NewGuid():N}-n.wav");
+        try
+        {
+            speech.Say(text, temp);
+            OggEncoder.Encode(temp, oggPath);
+        }
+        finally
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+    }
+
+    /// <summary>Checks the tables against the manifest and builds every language; a table with gaps stops the build before anything is written.</summary>
+    public void Build(ContentManifest manifest, IReadOnlyList<LanguageTable> tables, string? onlyCategory = null)
+    {
+        var english = tables.First(t => t.Code == "en");
+        var gaps = tables.SelectMany(t => t.Gaps(manifest, CategoryArt.All.Select(c => c.Name), english)).ToList();
+        if (gaps.Count > 0) throw new InvalidDataException("the language tables have gaps:\n  " + string.Join("\n  ", gaps));
+        using var paint = new Paint(FontPath, EmojiFolder);
+        var art = new SceneArt(paint, Resources);
+        var atlases = new AtlasArt(paint);
+        foreach (var table in tables)
+        {
+            foreach (var cat in CategoryArt.All) art.CategoryTitle(cat, table.Code, table.Categories[cat.Name]);
+            AtlasPacker.Write(Resources, "ChildLock_" + table.Code, atlases.ChildLock(table.Labels["second"], table.Labels["seconds"]));
+            WriteTable(table, manifest);
+            if (!NoSound) Sounds(table, manifest, onlyCategory);
+        }
+        Console.WriteLine($"languages: {string.Join(", ", tables.Select(t => t.Code))}: titles, category titles, child-lock words{(NoSound ? "" : ", spoken names and praises")}");
+    }
+
+    private void Sounds(LanguageTable table, ContentManifest manifest, string? onlyCategory)
+    {
+        var speech = new Speech { Voice = table.Voice };
+        var folder = Path.Combine(Resources, "Sounds", table.Code, "Puzzles");
+        var target = onlyCategory == null ? folder : Path.Combine(folder, onlyCategory);
+        // Start from an empty folder, so that a picture taken out of the manifest leaves no sound behind.
+        if (Directory.Exists(target)) Directory.Delete(target, true);
+        var pictures = manifest.Puzzles.Where(e => onlyCategory == null || e.Category == onlyCategory).ToList();
+        Parallel.ForEach(pictures, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, e =>
+            Speak(speech, table.SpokenName($"{e.Category}/{e.Name}"), SpokenNamePath(Resources, table.Code, e.Category, e.Name)));
+        Parallel.For(0, table.Praises.Count, i =>
+        {
+            var chime = ToneSynth.Chime(i);
+            var voice = ToneSynth.Normalize(speech.SayToSamples(table.Praises[i]), 0.85f);
+            var sound = ToneSynth.Normalize(ToneSynth.Join(chime, voice, 0.25), 0.9f);
+            OggEncoder.Write(Path.Combine(Resources, "Sounds", table.Code, "Complement", $"correct{i + 1}.ogg"), sound, ToneSynth.Rate);
+        });
+    }
+
+    // The game's part of the table: what it shows (titles, labels) and the category names.
+    private void WriteTable(LanguageTable table, ContentManifest manifest)
+    {
+        var titles = manifest.Puzzles.Select(e => $"{e.Category}/{e.Name}").ToDictionary(k => k, k => table.Titles[k]);
+        var game = new Dictionary<string, object>
+        {
+            ["language"] = table.Language,
+            ["categories"] = CategoryArt.All.ToDictionary(c => c.Name, c => table.Categories[c.Name]),
+            ["labels"] = table.Labels.OrderBy(p => p.Key, StringComparer.Ordinal).ToDictionary(p => p.Key, p => p.Value),
+            ["titles"] = titles,
+        };
+        var path = Path.Combine(Resources, "JSON", "Languages", table.Code + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var options = new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        File.WriteAllText(path, JsonSerializer.Serialize(game, options) + "\n");
+    }
+}
