@@ -15,10 +15,11 @@ namespace Kestrana.Game.Tests.App;
 /// </summary>
 internal sealed class AppHarness : IDisposable
 {
-    public AppHarness(string dataFolder, string? startPage = null)
+    public AppHarness(string dataFolder, string? startPage = null, Func<EngineOptions, TestHost>? host = null)
     {
         GamePageHarness.ResetStatics();
-        Host = new TestHost(new EngineOptions { DataFolder = dataFolder });
+        var options = new EngineOptions { DataFolder = dataFolder };
+        Host = host?.Invoke(options) ?? new TestHost(options);
         Host.Start();
         App = ApplicationScene.Build(Host.Engine, startPage, false, out var pages);
         Pages = pages;
