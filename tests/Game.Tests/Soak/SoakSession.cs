@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrana.Engine;
 using Kestrana.Framework.Pages;
+using Kestrana.Framework.Popup;
 using Kestrana.Game.Tests.App;
 using Kestrana.Puzzles.Game;
 using Kestrana.Toolkit;
@@ -38,6 +39,9 @@ internal sealed class SoakSession : IDisposable
     private double _landChance = 0.04;
     private int _moodFrames;
     private bool _backHeld;
+    private SoakFinger? _mouse;
+    // While the session comes home, no new finger lands and nothing random happens.
+    private bool _quiet;
     private int _focusReturnsIn = -1;
     private int _segment;
     // Only the last solved task is remembered: a list of them would keep their pictures alive.
@@ -165,10 +169,12 @@ internal sealed class SoakSession : IDisposable
     /// <summary>Lifts every finger and goes back to the menu with no popup open, as a fresh start of a minute.</summary>
     private void ComeHome()
     {
+        _quiet = true;
         LiftAll();
         if (_focusReturnsIn >= 0)
         {
             Engine.SetFocus(true);
+            Engine.SetPaused(false);
             _focusReturnsIn = -1;
         }
         for (int tries = 0; tries < 20; tries++)
@@ -176,11 +182,15 @@ internal sealed class SoakSession : IDisposable
             Settle();
             if (_app.Shown.PopUps.Count > 0)
             {
-                // The back key closes the newest popup first, wherever it is.
+                // The back key closes the newest popup first, wherever it is; the exit offer
+                // leaves it off, and is answered No, which ends the game.
+                var app = _app;
+                var top = app.Shown.PopUps[^1];
                 _host.Input.Enqueue(InputRecord.KeyDown(Key.Back));
                 Frame();
                 _host.Input.Enqueue(InputRecord.KeyUp(Key.Back));
                 for (int f = 0; f < 45; f++) Frame();
+                if (ReferenceEquals(app, _app) && app.Shown.PopUps.Contains(top)) Tap(CancelOf(top));
             }
             else if (!ReferenceEquals(_app.Shown, _app.Pages.Menu)) _app.Navigation.GoToStartPage();
             else break;
@@ -190,7 +200,16 @@ internal sealed class SoakSession : IDisposable
                 + string.Join("\n", _host.LogSink.Entries.TakeLast(15).Select(e => $"{e.Level}: {e.Message}")));
         Engine.Resources.RequestUnloadUnusedAssets();
         for (int f = 0; f < 3; f++) Frame();
+        _quiet = false;
     }
+
+    private static SceneObject? CancelOf(PopUpBase popUp) => popUp switch
+    {
+        SimpleImagePopUpBase s => s.CancelButton?.SceneObject,
+        ImagePopUpBase i => i.CancelButton,
+        TextPopUpBase t => t.CancelButton,
+        _ => null,
+    };
 
     private void LiftAll()
     {
@@ -205,6 +224,8 @@ internal sealed class SoakSession : IDisposable
             _host.TouchUp(f.Id, f.Position);
             _fingers[i] = null;
         }
+        if (_mouse is { } m) _host.MouseUp(m.Position);
+        _mouse = null;
         Frame();
     }
 
@@ -270,13 +291,22 @@ internal sealed class SoakSession : IDisposable
         }
         for (int i = 0; i < MaxFingers; i++)
         {
-            if (_fingers[i] is not null || _liftedThisFrame[i] || _random.NextDouble() >= _landChance) continue;
+            if (_quiet || _fingers[i] is not null || _liftedThisFrame[i] || _random.NextDouble() >= _landChance) continue;
             if (NewFinger(i + 1) is not { } f) continue;
-            _fingers[i] = f;
             _host.TouchDown(f.Id, f.From);
             Count("touches");
+            if (f.Gesture == "tap" && _random.Next(20) == 0)
+            {
+                // A tap quicker than a frame: down and up arrive together.
+                _host.TouchUp(f.Id, f.From);
+                Count("taps within a frame");
+                _liftedThisFrame[i] = true;
+                continue;
+            }
+            _fingers[i] = f;
             Count(f.Gesture);
         }
+        MoveMouse();
         PressBackNowAndThen();
         LoseFocusNowAndThen();
 
@@ -297,6 +327,34 @@ internal sealed class SoakSession : IDisposable
             LoseFocus(_random.Next(30, 240));
         }
         if (_frames % 30 == 0) Look();
+    }
+
+    /// <summary>The mouse now and then: a click, a hold or a drag that may leave the window, and moves with the button up.</summary>
+    private void MoveMouse()
+    {
+        if (_mouse is { } m)
+        {
+            bool moved = m.Advance(_random);
+            if (m.Done)
+            {
+                _host.MouseUp(m.Position);
+                _mouse = null;
+            }
+            else if (moved) _host.MouseMove(m.Position);
+            return;
+        }
+        if (_quiet) return;
+        if (_random.NextDouble() < _landChance / 20 && NewFinger(PointerEvents.MouseId) is { } f)
+        {
+            // A dragged mouse may leave the window; a finger cannot.
+            if (f.Gesture == "swipe" && _random.Next(4) == 0)
+                f = new SoakFinger(f.Id, "out", f.From, f.To * 1.3f - Engine.Screen.Size * 0.15f, f.RestBefore, f.Travel, f.RestAfter);
+            _host.MouseMove(f.From);
+            _host.MouseDown(f.From);
+            _mouse = f;
+            Count("mouse " + f.Gesture);
+        }
+        else if (_random.Next(120) == 0) _host.MouseMove(RandomPoint());
     }
 
     private void ChooseMood()
@@ -322,7 +380,7 @@ internal sealed class SoakSession : IDisposable
             _host.Input.Enqueue(InputRecord.KeyUp(Key.Back));
             _backHeld = false;
         }
-        else if (_random.Next(20 * FramesPerSecond) == 0)
+        else if (!_quiet && _random.Next(45 * FramesPerSecond) == 0)
         {
             _host.Input.Enqueue(InputRecord.KeyDown(Key.Back));
             _backHeld = true;
@@ -335,15 +393,18 @@ internal sealed class SoakSession : IDisposable
         if (_focusReturnsIn > 0 && --_focusReturnsIn == 0)
         {
             Engine.SetFocus(true);
+            Engine.SetPaused(false);
             _focusReturnsIn = -1;
         }
-        else if (_focusReturnsIn < 0 && _random.Next(180 * FramesPerSecond) == 0) LoseFocus(_random.Next(10, 300));
+        else if (!_quiet && _focusReturnsIn < 0 && _random.Next(180 * FramesPerSecond) == 0) LoseFocus(_random.Next(10, 300));
     }
 
     private void LoseFocus(int frames)
     {
         if (_focusReturnsIn >= 0) return;
         Engine.SetFocus(false);
+        // Sometimes the window is minimised as well, which pauses the game.
+        if (_random.Next(3) == 0) Engine.SetPaused(true);
         _focusReturnsIn = frames;
         Count("losses of focus");
     }
@@ -352,7 +413,7 @@ internal sealed class SoakSession : IDisposable
     {
         double roll = _random.NextDouble();
         if (roll < 0.45 && LoosePieces() is { Count: > 0 } pieces) return Carry(id, pieces[_random.Next(pieces.Count)]);
-        if (roll < 0.55 && Pick(LockedButtons()) is { } locked)
+        if (roll < 0.5 && Pick(LockedButtons()) is { } locked)
             return new SoakFinger(id, "hold locked", locked, locked, _random.Next(126, 181), 0, 0);
         if (roll < 0.85 && Pick(Buttons()) is { } button)
         {
@@ -454,6 +515,7 @@ internal sealed class SoakSession : IDisposable
         _focusReturnsIn = -1;
         _lastSolved = null;
         Array.Clear(_fingers);
+        _mouse = null;
         Settle();
     }
 

@@ -15,7 +15,7 @@ namespace Kestrana.Game.Tests.Soak;
 public sealed class SoakTests : IDisposable
 {
     private const int DefaultSeed = 20261;
-    private const double DefaultMinutes = 7;
+    private const double DefaultMinutes = 30;
 
     private readonly ITestOutputHelper _output;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "kestrana-soak-tests", Guid.NewGuid().ToString("N"));
@@ -57,24 +57,30 @@ public sealed class SoakTests : IDisposable
         string[] places =
         [
             "page MenuPage", "page CategoriesPage", "page PuzzleGamePage", "page MoreGamesPage",
-            "popup LevelPopup", "popup OrbistoPopUp", "child lock banner", "ribbon open",
+            "popup LevelPopup", "popup OrbistoPopUp", "popup ImagePopUp", "child lock banner", "ribbon open",
         ];
         Assert.All(places, p => Assert.True(session.Seen.ContainsKey(p), $"Seed {seed}: the session never saw {p}."));
         Assert.True(session.Counts.GetValueOrDefault("pictures solved") > 0, $"Seed {seed}: no picture was solved.");
 
         Assert.True(session.Orphans.Count == 0, $"Seed {seed}: textures dropped without being destroyed:\n" + string.Join("\n", session.Orphans));
 
-        // The first minutes fill caches and settle the runtime; what keeps growing after them is a leak.
+        // The first minutes fill caches and settle the runtime. Each start of the game begins with
+        // fewer objects and textures, so growth is judged by the highs: what the menu holds in the
+        // last quarter may not pass what it held in the first half.
         var settled = session.Samples.Where(s => s.Minute >= 2).ToList();
-        var first = settled[0];
-        Assert.True(settled.Max(s => s.SceneObjects) <= first.SceneObjects + 10,
-            $"Seed {seed}: the menu's scene grew from {first.SceneObjects} objects to {settled.Max(s => s.SceneObjects)}.");
-        Assert.True(settled[^1].ManagedMiB - first.ManagedMiB < 16 || SoakSample.Slope(settled, s => s.ManagedMiB) < 0.25,
-            $"Seed {seed}: managed memory grew from {first.ManagedMiB:F1} to {settled[^1].ManagedMiB:F1} MiB.");
+        var early = settled.Take(settled.Count / 2).ToList();
+        var late = settled.Skip(settled.Count * 3 / 4).ToList();
+        Assert.True(late.Max(s => s.SceneObjects) <= early.Max(s => s.SceneObjects) + 10,
+            $"Seed {seed}: the menu's scene grew from at most {early.Max(s => s.SceneObjects)} objects to {late.Max(s => s.SceneObjects)}.");
+        Assert.True(late.Max(s => s.LiveTextures) <= early.Max(s => s.LiveTextures) + 4,
+            $"Seed {seed}: the menu's live textures grew from at most {early.Max(s => s.LiveTextures)} to {late.Max(s => s.LiveTextures)}.");
+        Assert.True(settled[^1].ManagedMiB - settled[0].ManagedMiB < 16 || SoakSample.Slope(settled, s => s.ManagedMiB) < 0.25,
+            $"Seed {seed}: managed memory grew from {settled[0].ManagedMiB:F1} to {settled[^1].ManagedMiB:F1} MiB.");
         if (minutes >= 30)
         {
-            var late = settled.Skip(settled.Count / 2).ToList();
-            Assert.True(SoakSample.Slope(late, s => s.ProcessMiB) < 0.5, $"Seed {seed}: the process grew by {SoakSample.Slope(late, s => s.ProcessMiB):F2} MiB a minute over the second half.");
+            // The process's figure jumps with every collection and start; its floor is what a leak lifts.
+            Assert.True(late.Min(s => s.ProcessMiB) - early.Min(s => s.ProcessMiB) < 32,
+                $"Seed {seed}: the process's floor rose from {early.Min(s => s.ProcessMiB):F0} to {late.Min(s => s.ProcessMiB):F0} MiB.");
         }
     }
 
