@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrana.Engine;
+using Kestrana.Framework.Application;
 using Kestrana.Framework.Pages;
 using Kestrana.Framework.Popup;
 using Kestrana.Game.Tests.App;
@@ -42,6 +43,9 @@ internal sealed class SoakSession : IDisposable
     private SoakFinger? _mouse;
     // While the session comes home, no new finger lands and nothing random happens.
     private bool _quiet;
+    // The latest changes of the page shown, its popups and the back key's switch, for a failure's story.
+    private readonly Queue<string> _trail = new();
+    private (NavigationControl? Page, int PopUps, bool Back) _state;
     private int _focusReturnsIn = -1;
     private int _segment;
     // Only the last solved task is remembered: a list of them would keep their pictures alive.
@@ -63,6 +67,9 @@ internal sealed class SoakSession : IDisposable
 
     /// <summary>Error lines of the log, with the simulated minute they came in.</summary>
     public List<string> Errors { get; } = new();
+
+    /// <summary>Broken rules of a game at rest, with the minute they were found.</summary>
+    public List<string> Faults { get; } = new();
 
     /// <summary>Textures found dropped without being destroyed, with the minute they were found.</summary>
     public List<string> Orphans { get; } = new();
@@ -171,6 +178,9 @@ internal sealed class SoakSession : IDisposable
     {
         _quiet = true;
         LiftAll();
+        // A lock banner waits 2 s after the hold and fades for 0.7 s.
+        for (int f = 0; f < 3 * FramesPerSecond; f++) Frame();
+        CheckAtRest();
         if (_focusReturnsIn >= 0)
         {
             Engine.SetFocus(true);
@@ -196,11 +206,30 @@ internal sealed class SoakSession : IDisposable
             else break;
         }
         if (!Settled() || !ReferenceEquals(_app.Shown, _app.Pages.Menu) || _app.Shown.PopUps.Count > 0)
-            throw new InvalidOperationException($"Minute {Minutes:F1}: the game did not come home to the menu ({_app.Shown.Name} shown with popups [{string.Join(", ", _app.Shown.PopUps.Select(p => p.GetType().Name))}]); the last log lines:\n"
+            throw new InvalidOperationException($"Minute {Minutes:F1}: the game did not come home to the menu ({_app.Shown.Name} shown with popups [{string.Join(", ", _app.Shown.PopUps.Select(p => p.GetType().Name))}]); the back key went off after:\n" + _backOff + "\nthe last changes:\n"
+                + string.Join("\n", _trail.TakeLast(8)) + "\nthe last log lines:\n"
                 + string.Join("\n", _host.LogSink.Entries.TakeLast(15).Select(e => $"{e.Level}: {e.Message}")));
         Engine.Resources.RequestUnloadUnusedAssets();
         for (int f = 0; f < 3; f++) Frame();
         _quiet = false;
+    }
+
+    /// <summary>With every finger lifted a while ago: nothing is held, no lock banner is left, and every loose piece can be reached.</summary>
+    private void CheckAtRest()
+    {
+        void Fault(string what) => Faults.Add($"minute {Minutes:F1}: {what}");
+        int pressed = PointerEvents.For(Engine.Scene).PressedCount;
+        if (pressed > 0) Fault($"{pressed} objects are still pressed with no finger down");
+        if (Engine.Scene.FindAll<UIChildLockBannerBase>().Any(b => b.IsActiveAndEnabled)) Fault("a child-lock banner stays with no finger down");
+        if (LoosePieces() is not { } pieces) return;
+        var half = Engine.Screen.Size / 2;
+        foreach (var piece in pieces)
+        {
+            var c = piece.View!.WorldCorners;
+            float w = Math.Min(c[2].X, half.X) - Math.Max(c[0].X, -half.X);
+            float h = Math.Min(c[2].Y, half.Y) - Math.Max(c[0].Y, -half.Y);
+            if (w < 10 || h < 10) Fault($"piece {piece.Name} of {_app.Pages.Game.CurrentPuzzleTask?.Name} lies out of reach at {c[0].X:F0},{c[0].Y:F0}");
+        }
     }
 
     private static SceneObject? CancelOf(PopUpBase popUp) => popUp switch
@@ -314,6 +343,7 @@ internal sealed class SoakSession : IDisposable
         _frames++;
 
         ReadLog();
+        Trace();
         if (Engine.Platform.QuitRequested)
         {
             Restart();
@@ -502,6 +532,21 @@ internal sealed class SoakSession : IDisposable
             }
         }
     }
+
+    private void Trace()
+    {
+        var page = EntryPointBase.NavigationController?.ActivPage();
+        var state = (page, page?.PopUps.Count ?? 0, EntryPointBase.Current?.BackNavigationByEscape ?? true);
+        if (state == _state) return;
+        bool switchedOff = _state.Back && !state.Item3;
+        _state = state;
+        var fingers = string.Join(" ", _fingers.OfType<SoakFinger>().Select(f => f.Gesture));
+        _trail.Enqueue($"minute {Minutes:F3}: {page?.GetType().Name} popups [{string.Join(", ", page?.PopUps.Select(p => p.GetType().Name) ?? [])}] back key {(state.Item3 ? "on" : "off")}; fingers: {fingers}");
+        while (_trail.Count > 30) _trail.Dequeue();
+        if (switchedOff) _backOff = string.Join("\n", _trail.TakeLast(12));
+    }
+
+    private string _backOff = "";
 
     /// <summary>The game asked to end: it is started again on its data folder, with no finger down.</summary>
     private void Restart()

@@ -62,6 +62,7 @@ public sealed class SoakTests : IDisposable
         Assert.All(places, p => Assert.True(session.Seen.ContainsKey(p), $"Seed {seed}: the session never saw {p}."));
         Assert.True(session.Counts.GetValueOrDefault("pictures solved") > 0, $"Seed {seed}: no picture was solved.");
 
+        Assert.True(session.Faults.Count == 0, $"Seed {seed}: the game at rest broke its rules:\n" + string.Join("\n", session.Faults.Take(20)));
         Assert.True(session.Orphans.Count == 0, $"Seed {seed}: textures dropped without being destroyed:\n" + string.Join("\n", session.Orphans));
 
         // The first minutes fill caches and settle the runtime. Each start of the game begins with
@@ -103,6 +104,7 @@ public sealed class SoakTests : IDisposable
         _output.WriteLine("seen (sampled frames): " + string.Join(", ", session.Seen.OrderBy(c => c.Key).Select(c => $"{c.Key} {c.Value}")));
         foreach (var w in session.Warnings.OrderByDescending(w => w.Value)) _output.WriteLine($"warning x{w.Value}: {w.Key}");
         foreach (var e in session.Errors) _output.WriteLine("error: " + e);
+        foreach (var f in session.Faults) _output.WriteLine("fault: " + f);
         foreach (var o in session.Orphans) _output.WriteLine("texture dropped without being destroyed: " + o);
     }
 }
