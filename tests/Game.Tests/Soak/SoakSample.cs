@@ -1,7 +1,7 @@
 namespace Kestrana.Game.Tests.Soak;
 
 /// <summary>What the soak measures at the menu after unused assets were freed, at a simulated minute.</summary>
-internal sealed record SoakSample(double Minute, double ManagedMiB, double ProcessMiB, int LiveTextures, int CachedTextures, int SceneObjects)
+internal sealed record SoakSample(double Minute, double ManagedMiB, double CommittedMiB, double ProcessMiB, int LiveTextures, int CachedTextures, int SceneObjects)
 {
     /// <summary>The least-squares slope of a measure against the minute, per minute.</summary>
     public static double Slope(IReadOnlyList<SoakSample> samples, Func<SoakSample, double> measure)

@@ -130,7 +130,7 @@ internal sealed class SoakSession : IDisposable
                 Tap(Find(menu, "PlayButton"));
                 Settle();
                 var category = CategoryModel.Categories[segment / 6 % CategoryModel.Categories.Count].InternalName;
-                _app.Navigation.NavitageTo(_app.Pages.Game, category);
+                if (!ReferenceEquals(_app.Shown, _app.Pages.Game)) _app.Navigation.NavitageTo(_app.Pages.Game, category);
                 Settle();
                 if (segment % 6 == 3 && _app.Pages.Game.CategoriesPanel is { Ribbon: { } ribbon } panel && panel.Enable) Tap(ribbon.SceneObject);
                 break;
@@ -268,7 +268,7 @@ internal sealed class SoakSession : IDisposable
         _urlsSeen = 0;
         foreach (var name in _host.Uploads.TakeOrphans()) Orphans.Add($"minute {Minutes:F0}: {name}");
         long managed = GC.GetTotalMemory(forceFullCollection: true);
-        Samples.Add(new SoakSample(Minutes, managed / 1048576.0, ProcessMiB(), _host.Uploads.LiveCount, Engine.Resources.LoadedTextureCount, CountObjects()));
+        Samples.Add(new SoakSample(Minutes, managed / 1048576.0, GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0, ProcessMiB(), _host.Uploads.LiveCount, Engine.Resources.LoadedTextureCount, CountObjects()));
     }
 
     private int CountObjects()

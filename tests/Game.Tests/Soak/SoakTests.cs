@@ -79,9 +79,10 @@ public sealed class SoakTests : IDisposable
             $"Seed {seed}: managed memory grew from {settled[0].ManagedMiB:F1} to {settled[^1].ManagedMiB:F1} MiB.");
         if (minutes >= 30)
         {
-            // The process's figure jumps with every collection and start; its floor is what a leak lifts.
-            Assert.True(late.Min(s => s.ProcessMiB) - early.Min(s => s.ProcessMiB) < 32,
-                $"Seed {seed}: the process's floor rose from {early.Min(s => s.ProcessMiB):F0} to {late.Min(s => s.ProcessMiB):F0} MiB.");
+            // The process's figure follows the collector's committed heap, which jumps with every
+            // collection and start; what lies beyond that heap (native memory, code) is what a leak outside it lifts.
+            var beyond = SoakSample.Slope(late, s => s.ProcessMiB - s.CommittedMiB);
+            Assert.True(beyond < 0.5, $"Seed {seed}: the process beyond the collected heap grew by {beyond:F2} MiB a minute over the last quarter.");
         }
     }
 
@@ -89,14 +90,14 @@ public sealed class SoakTests : IDisposable
     {
         var samples = session.Samples;
         _output.WriteLine($"wall time {wall.TotalSeconds:F0} s for {samples[^1].Minute:F1} simulated minutes");
-        _output.WriteLine("minute  managed MiB  process MiB  live textures  cached textures  objects");
+        _output.WriteLine("minute  managed MiB  GC committed MiB  process MiB  live textures  cached textures  objects");
         foreach (var s in samples)
-            _output.WriteLine($"{s.Minute,6:F1}  {s.ManagedMiB,11:F1}  {s.ProcessMiB,11:F1}  {s.LiveTextures,13}  {s.CachedTextures,15}  {s.SceneObjects,7}");
+            _output.WriteLine($"{s.Minute,6:F1}  {s.ManagedMiB,11:F1}  {s.CommittedMiB,16:F1}  {s.ProcessMiB,11:F1}  {s.LiveTextures,13}  {s.CachedTextures,15}  {s.SceneObjects,7}");
         var settled = samples.Where(s => s.Minute >= 2).ToList();
         int half = settled.Count / 2;
         foreach (var (name, measure) in new (string, Func<SoakSample, double>)[]
                  {
-                     ("managed MiB", s => s.ManagedMiB), ("process MiB", s => s.ProcessMiB),
+                     ("managed MiB", s => s.ManagedMiB), ("GC committed MiB", s => s.CommittedMiB), ("process MiB", s => s.ProcessMiB), ("process beyond the GC heap MiB", s => s.ProcessMiB - s.CommittedMiB),
                      ("live textures", s => s.LiveTextures), ("scene objects", s => s.SceneObjects),
                  })
             _output.WriteLine($"slope of {name} a minute: {SoakSample.Slope(settled, measure):F4} from minute 2, {SoakSample.Slope(settled.Skip(half).ToList(), measure):F4} over the last {settled.Count - half} samples");
