@@ -103,6 +103,9 @@ public abstract class NavigationControl : Component
         if (!Engine.Input.GetKeyDown(Key.Back)) return;
         var navigation = EntryPointBase.NavigationController;
         if (navigation is null) return;
+        // A running transition drops every request; the promotion must not start on one, or it
+        // switches the back key off for the rest of the run with nothing shown and no quit.
+        if (navigation is NavigationController { IsNavigationRan: true }) return;
         var entry = EntryPointBase.Current;
         if (!navigation.CanGoBack() && entry is not null && (entry.ShowPromotion || entry.ShowOrbistoPromo))
         {

@@ -94,6 +94,35 @@ public sealed class AppFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_pressed_while_sliding_home_is_dropped_and_keeps_working_on_every_page()
+    {
+        using var app = new AppHarness(_data);
+        app.Settle();
+        // Nothing left to offer at the exit: the back key at the menu goes straight to the quit.
+        app.Options.OrbistoPromoShowsCount = 3;
+        foreach (var promo in app.App.Promos) app.Options.MarkPromoAsShown(promo);
+        var play = Find(app.Pages.Menu.SceneObject, "PlayButton");
+        app.Tap(play);
+        app.Settle();
+
+        app.Navigation.GoBack();
+        app.Host.Step(3);
+        Assert.Same(app.Pages.Menu, app.Shown);
+        Assert.True(((NavigationController)app.Navigation).IsNavigationRan);
+        app.Host.PressKey(Key.Back);
+        app.Settle();
+        Assert.False(app.Host.Engine.Platform.QuitRequested);
+
+        app.Tap(play);
+        app.Settle();
+        app.Host.PressKey(Key.Back);
+        app.Settle();
+        Assert.Same(app.Pages.Menu, app.Shown);
+        app.Host.PressKey(Key.Back);
+        Assert.True(app.Host.Engine.Platform.QuitRequested);
+    }
+
+    [Fact]
     public void Tapping_hard_then_easy_within_half_a_second_stores_easy_and_shows_it()
     {
         using var app = new AppHarness(_data);

@@ -15,10 +15,11 @@ namespace Kestrana.Game.Tests.App;
 /// </summary>
 internal sealed class AppHarness : IDisposable
 {
-    public AppHarness(string dataFolder, string? startPage = null, string? language = null, string systemLanguage = "English")
+    public AppHarness(string dataFolder, string? startPage = null, string? language = null, string systemLanguage = "English", Func<EngineOptions, TestHost>? host = null)
     {
         GamePageHarness.ResetStatics();
-        Host = new TestHost(new EngineOptions { DataFolder = dataFolder, SystemLanguage = systemLanguage });
+        var options = new EngineOptions { DataFolder = dataFolder, SystemLanguage = systemLanguage };
+        Host = host?.Invoke(options) ?? new TestHost(options);
         Host.Start();
         App = ApplicationScene.Build(Host.Engine, startPage, false, out var pages, language);
         Pages = pages;
