@@ -28,8 +28,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     {
         _window = window;
         _log = log;
-        _textures = new SdlTextureCache(window.Renderer, log);
-        if (string.Equals(window.RendererName, "software", StringComparison.OrdinalIgnoreCase)) _scaledCopies = new SdlScaledCopies(window.Renderer);
+        bool software = string.Equals(window.RendererName, "software", StringComparison.OrdinalIgnoreCase);
+        _textures = new SdlTextureCache(window.Renderer, log, software);
+        if (software) _scaledCopies = new SdlScaledCopies(window.Renderer);
     }
 
     /// <summary>Frames presented so far.</summary>

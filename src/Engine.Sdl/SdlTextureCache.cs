@@ -7,17 +7,26 @@ namespace Kestrana.Engine.Sdl;
 /// The SDL textures of the engine's textures: each is uploaded once, again when its version
 /// changes, and freed when the engine texture is destroyed.
 /// </summary>
+/// <remarks>
+/// For SDL's software renderer the textures are streaming ones. That renderer run-length encodes
+/// a static texture when it copies it at its own size in full colour, and decodes it again for a
+/// stretched or tinted copy, each time over the whole texture: an atlas whose parts are drawn both
+/// ways (the corners and the stretched edges of a sliced sprite) cost a millisecond or more per
+/// change, tens of milliseconds a frame. Streaming textures are never encoded.
+/// </remarks>
 internal sealed unsafe class SdlTextureCache : IDisposable
 {
     private readonly SDL_Renderer* _renderer;
     private readonly Log _log;
+    private readonly SDL_TextureAccess _access;
     private static readonly object Broken = new();
     private readonly List<Texture> _live = new();
 
-    public SdlTextureCache(SDL_Renderer* renderer, Log log)
+    public SdlTextureCache(SDL_Renderer* renderer, Log log, bool software)
     {
         _renderer = renderer;
         _log = log;
+        _access = software ? SDL_TextureAccess.SDL_TEXTUREACCESS_STREAMING : SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC;
     }
 
     /// <summary>Number of SDL textures held.</summary>
@@ -86,7 +95,7 @@ internal sealed unsafe class SdlTextureCache : IDisposable
         }
         if (handle is null)
         {
-            var sdl = SDL_CreateTexture(_renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, texture.Width, texture.Height);
+            var sdl = SDL_CreateTexture(_renderer, SDL_PIXELFORMAT_RGBA32, _access, texture.Width, texture.Height);
             if (sdl == null)
             {
                 _log.Error($"Texture \"{texture.Name}\" ({texture.Width}x{texture.Height}) could not be created: {SDL_GetError()}");
