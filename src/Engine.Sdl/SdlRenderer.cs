@@ -6,8 +6,9 @@ namespace Kestrana.Engine.Sdl;
 /// <summary>
 /// Draws the engine's draw list with SDL: each draw command (one texture, one clip) is one
 /// <c>SDL_RenderGeometry</c> call over vertex and index buffers that are reused from frame to
-/// frame. A frame whose list did not change is not drawn again unless the window needs it
-/// (exposed, resized) or a screenshot was asked for.
+/// frame; with SDL's software renderer a textured command goes through <see cref="SoftwareQuads"/>,
+/// which may split it around pre-scaled copies. A frame whose list did not change is not drawn
+/// again unless the window needs it (exposed, resized) or a screenshot was asked for.
 /// </summary>
 public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 {
@@ -15,9 +16,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private readonly Log _log;
     private readonly SdlTextureCache _textures;
     private readonly SdlScaledCopies? _scaledCopies;
+    private readonly SoftwareQuads? _software;
     private SDL_Vertex[] _vertices = new SDL_Vertex[4 * 256];
     private int[] _indices = Array.Empty<int>();
-    private SDL_Vertex[] _cutVertices = Array.Empty<SDL_Vertex>();
     private int _convertedVersion = -1;
     private bool _needsRedraw = true;
     private string? _capturePath;
@@ -28,8 +29,13 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     {
         _window = window;
         _log = log;
-        _textures = new SdlTextureCache(window.Renderer, log);
-        if (string.Equals(window.RendererName, "software", StringComparison.OrdinalIgnoreCase)) _scaledCopies = new SdlScaledCopies(window.Renderer);
+        bool software = string.Equals(window.RendererName, "software", StringComparison.OrdinalIgnoreCase);
+        _textures = new SdlTextureCache(window.Renderer, log, software);
+        if (software)
+        {
+            _scaledCopies = new SdlScaledCopies(window.Renderer);
+            _software = new SoftwareQuads(window.Renderer, _scaledCopies);
+        }
     }
 
     /// <summary>Frames presented so far.</summary>
@@ -46,6 +52,9 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     /// <summary>SDL textures currently held.</summary>
     public int TextureCount => _textures.Count;
+
+    /// <summary>Pre-scaled copies of texture rectangles currently held (software renderer only).</summary>
+    public int ScaledCopyCount => _scaledCopies?.Count ?? 0;
 
     /// <summary>Texture uploads so far.</summary>
     public int UploadCount => _textures.UploadCount;
@@ -72,6 +81,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         if (changed || list.Version != _convertedVersion) Convert(list);
         else if (!_needsRedraw) return;
         _needsRedraw = false;
+        _scaledCopies?.NextFrame();
 
         var ren = _window.Renderer;
         if (_capturePath is string path)
@@ -185,74 +195,14 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                     else SDL_SetRenderClipRect(ren, null);
                     currentClip = cmd.Clip;
                 }
-                if (tex == null || _scaledCopies is null || cmd.QuadCount != 1 || !DrawScaledCopy(cmd.Texture!, tex, vertices + cmd.FirstQuad * 4, currentClip))
-                    DrawGeometry(cmd.Texture, tex, vertices + cmd.FirstQuad * 4, cmd.QuadCount, indices, currentClip);
+                if (tex != null && _software is not null)
+                    _software.Draw(cmd.Texture!, tex, _textures.IsOpaque(cmd.Texture!), vertices + cmd.FirstQuad * 4, cmd.QuadCount, indices, currentClip, _window.LogicalWidth, _window.LogicalHeight);
+                else SDL_RenderGeometry(ren, tex, vertices + cmd.FirstQuad * 4, cmd.QuadCount * 4, indices, cmd.QuadCount * 6);
                 calls++;
             }
         }
         SDL_SetRenderClipRect(ren, null);
         LastDrawCalls = calls;
-    }
-
-    private void DrawGeometry(Texture? texture, SDL_Texture* tex, SDL_Vertex* quads, int count, int* indices, ClipRect? clip)
-    {
-        var ren = _window.Renderer;
-        if (texture is not null && tex != null && _scaledCopies is not null)
-        {
-            // The software renderer must not be handed a stretched texture copy that the clip cuts
-            // (see SoftwareClipCut); the logical screen's edge cuts like a clip when the window is
-            // wider or taller than it.
-            int left = 0, top = 0, right = _window.LogicalWidth, bottom = _window.LogicalHeight;
-            if (clip is ClipRect r)
-            {
-                left = Math.Max(left, r.X);
-                top = Math.Max(top, r.Y);
-                right = Math.Min(right, r.X + r.Width);
-                bottom = Math.Min(bottom, r.Y + r.Height);
-            }
-            int tw = texture.Width, th = texture.Height;
-            int first = 0;
-            while (first < count && !SoftwareClipCut.NeedsCut(quads + first * 4, tw, th, left, top, right, bottom)) first++;
-            if (first < count)
-            {
-                if (_cutVertices.Length < count * 4) _cutVertices = new SDL_Vertex[Math.Max(count * 4, _cutVertices.Length * 2)];
-                new ReadOnlySpan<SDL_Vertex>(quads, count * 4).CopyTo(_cutVertices);
-                fixed (SDL_Vertex* cut = _cutVertices)
-                {
-                    for (int q = first; q < count; q++)
-                        if (SoftwareClipCut.NeedsCut(cut + q * 4, tw, th, left, top, right, bottom)) SoftwareClipCut.Cut(cut + q * 4, left, top, right, bottom);
-                    SDL_RenderGeometry(ren, tex, cut, count * 4, indices, count * 6);
-                }
-                return;
-            }
-        }
-        SDL_RenderGeometry(ren, tex, quads, count * 4, indices, count * 6);
-    }
-
-    // A whole texture drawn as one upright rectangle at another size: blit a copy made at that
-    // size, at whole pixels. Anything else (parts of atlases, rotation, 1:1 draws) goes as it is.
-    private bool DrawScaledCopy(Texture texture, SDL_Texture* tex, SDL_Vertex* q, ClipRect? clip)
-    {
-        if (q[0].tex_coord.x != 0 || q[0].tex_coord.y != 0 || q[2].tex_coord.x != 1 || q[2].tex_coord.y != 1) return false;
-        if (q[0].position.y != q[1].position.y || q[1].position.x != q[2].position.x || q[2].position.y != q[3].position.y || q[3].position.x != q[0].position.x) return false;
-        var c = q[0].color;
-        if (!c.Equals(q[1].color) || !c.Equals(q[2].color) || !c.Equals(q[3].color)) return false;
-        int x0 = (int)MathF.Round(q[0].position.x), y0 = (int)MathF.Round(q[0].position.y);
-        int w = (int)MathF.Round(q[2].position.x) - x0, h = (int)MathF.Round(q[2].position.y) - y0;
-        if (w <= 0 || h <= 0 || w > 4096 || h > 4096 || (w == texture.Width && h == texture.Height)) return false;
-        var scaled = _scaledCopies!.Get(texture, tex, w, h);
-        // Making a copy drew into its own target; the frame's clip goes back on.
-        if (clip is ClipRect r)
-        {
-            var rect = new SDL_Rect { x = r.X, y = r.Y, w = r.Width, h = r.Height };
-            SDL_SetRenderClipRect(_window.Renderer, &rect);
-        }
-        else SDL_SetRenderClipRect(_window.Renderer, null);
-        if (scaled == null) return false;
-        SDL_SetTextureColorModFloat(scaled, c.r, c.g, c.b);
-        SDL_SetTextureAlphaModFloat(scaled, c.a);
-        var dst = new SDL_FRect { x = x0, y = y0, w = w, h = h };
-        return SDL_RenderTexture(_window.Renderer, scaled, null, &dst);
     }
 
     private bool EnsureCaptureTarget()

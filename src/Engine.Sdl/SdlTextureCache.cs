@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using SDL;
 using static SDL.SDL3;
 
@@ -7,17 +9,29 @@ namespace Kestrana.Engine.Sdl;
 /// The SDL textures of the engine's textures: each is uploaded once, again when its version
 /// changes, and freed when the engine texture is destroyed.
 /// </summary>
+/// <remarks>
+/// For SDL's software renderer the textures are streaming ones. That renderer run-length encodes
+/// a static texture when it copies it at its own size in full colour, and decodes it again for a
+/// stretched or tinted copy, each time over the whole texture: an atlas whose parts are drawn both
+/// ways (the corners and the stretched edges of a sliced sprite) cost a millisecond or more per
+/// change, tens of milliseconds a frame. Streaming textures are never encoded. Each upload there
+/// also notes whether the texture is wholly opaque, so that it can be copied without blending.
+/// </remarks>
 internal sealed unsafe class SdlTextureCache : IDisposable
 {
     private readonly SDL_Renderer* _renderer;
     private readonly Log _log;
+    private readonly SDL_TextureAccess _access;
+    private readonly bool _software;
     private static readonly object Broken = new();
     private readonly List<Texture> _live = new();
 
-    public SdlTextureCache(SDL_Renderer* renderer, Log log)
+    public SdlTextureCache(SDL_Renderer* renderer, Log log, bool software)
     {
         _renderer = renderer;
         _log = log;
+        _software = software;
+        _access = software ? SDL_TextureAccess.SDL_TEXTUREACCESS_STREAMING : SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC;
     }
 
     /// <summary>Number of SDL textures held.</summary>
@@ -50,6 +64,9 @@ internal sealed unsafe class SdlTextureCache : IDisposable
         }
         return handle.Texture;
     }
+
+    /// <summary>True when every pixel of the texture's last upload was opaque (measured for the software renderer only).</summary>
+    public bool IsOpaque(Texture texture) => texture.RendererData is Handle h && h.Owner == this && h.Opaque;
 
     /// <summary>Frees the SDL textures of engine textures that were destroyed.</summary>
     public void FreeDestroyed()
@@ -86,7 +103,7 @@ internal sealed unsafe class SdlTextureCache : IDisposable
         }
         if (handle is null)
         {
-            var sdl = SDL_CreateTexture(_renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, texture.Width, texture.Height);
+            var sdl = SDL_CreateTexture(_renderer, SDL_PIXELFORMAT_RGBA32, _access, texture.Width, texture.Height);
             if (sdl == null)
             {
                 _log.Error($"Texture \"{texture.Name}\" ({texture.Width}x{texture.Height}) could not be created: {SDL_GetError()}");
@@ -103,9 +120,24 @@ internal sealed unsafe class SdlTextureCache : IDisposable
             if (!SDL_UpdateTexture(handle.Texture, null, (IntPtr)p, texture.Width * 4))
                 _log.Error($"Texture \"{texture.Name}\" upload failed: {SDL_GetError()}");
         }
+        handle.Opaque = _software && AllOpaque(pixels);
         UploadCount++;
         texture.MarkUploaded();
         return handle;
+    }
+
+    // Whether every alpha byte of R,G,B,A pixels is 255, a word at a time.
+    private static bool AllOpaque(byte[] rgba)
+    {
+        var words = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan(0, rgba.Length & ~3));
+        uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        var mask = new Vector<uint>(alpha);
+        int i = 0;
+        for (; i + Vector<uint>.Count <= words.Length; i += Vector<uint>.Count)
+            if (!Vector.EqualsAll(new Vector<uint>(words.Slice(i)) & mask, mask)) return false;
+        for (; i < words.Length; i++)
+            if ((words[i] & alpha) != alpha) return false;
+        return words.Length > 0;
     }
 
     // A texture that failed is not retried (nor logged again) until its pixels change.
@@ -145,5 +177,6 @@ internal sealed unsafe class SdlTextureCache : IDisposable
         public int Width { get; }
         public int Height { get; }
         public SDL_ScaleMode Mode { get; set; }
+        public bool Opaque { get; set; }
     }
 }

@@ -7,13 +7,15 @@ namespace Kestrana.Engine.Sdl;
 /// upright, unflipped, evenly coloured quad as a copy of a texture rectangle to a whole-pixel
 /// rectangle (its corner and size each cut down to whole pixels). A copy at another size that the
 /// clip (or the logical screen's edge inside the window) cuts goes wrong in SDL itself (3.5.0, as
-/// bundled): it samples the wrong part of the texture, and once the texture has been drawn at its
-/// own size the same draw destroys the texture's pixels (SDL calls the texture invalid from then
-/// on), so every later draw of that texture is invisible, or noise where SDL's triangle code still
-/// reads the destroyed pixels. Such a quad is cut here to the very
-/// pixels SDL would have kept, so it lies inside the clip and draws the same picture. Copies at the
-/// texture's own size clip safely, as do the quads SDL draws otherwise (turned, flipped, unevenly
-/// coloured, repeating): they are left as they are.
+/// bundled) for a static texture, which it run-length encodes: it samples the wrong part of the
+/// texture, and once the texture has been drawn at its own size the same draw destroys the
+/// texture's pixels (SDL calls the texture invalid from then on), so every later draw of that
+/// texture is invisible, or noise where SDL's triangle code still reads the destroyed pixels.
+/// Such a quad is cut here to the very pixels SDL would have kept, so it lies inside the clip and
+/// draws the same picture. Copies at the texture's own size clip safely, as do the quads SDL draws
+/// otherwise (turned, flipped, unevenly coloured, repeating): they are left as they are. The
+/// renderer's textures are streaming ones now (see <see cref="SdlTextureCache"/>), with which the
+/// fault did not show; the cut stays so that the picture does not rest on that.
 /// </summary>
 internal static unsafe class SoftwareClipCut
 {
@@ -54,10 +56,12 @@ internal static unsafe class SoftwareClipCut
         q[3].tex_coord.y = q[2].tex_coord.y = Along(cy1, y0, y1, v0, v1);
     }
 
-    // The quads SDL turns into a plain texture copy: an upright rectangle whose texture
-    // coordinates grow along its edges and stay inside the texture across, in one colour. Flipped
-    // ones become a flipped copy, and repeating ones triangles.
-    private static bool IsPlainCopy(SDL_Vertex* q)
+    /// <summary>
+    /// True for a quad SDL turns into a plain texture copy: an upright rectangle whose texture
+    /// coordinates grow along its edges and stay inside the texture across, in one colour. Flipped
+    /// ones become a flipped copy, and repeating ones triangles.
+    /// </summary>
+    public static bool IsPlainCopy(SDL_Vertex* q)
     {
         if (q[0].position.y != q[1].position.y || q[3].position.y != q[2].position.y) return false;
         if (q[0].position.x != q[3].position.x || q[1].position.x != q[2].position.x) return false;

@@ -128,6 +128,98 @@ public sealed class SdlRendererTests : IDisposable
     }
 
     [Fact]
+    public void Stretched_atlas_parts_at_fractional_places_meet_without_gaps_and_their_copies_draw_the_same()
+    {
+        // The atlas's green middle, between red and blue, stretched over three quads in a row
+        // whose shared edges are fractional. The first frame draws them as they are, the next
+        // ones from copies scaled to their sizes.
+        var atlas = new Texture(12, 4, Enumerable.Range(0, 48).SelectMany(i => (i % 12 / 4) switch
+        {
+            0 => new byte[] { 255, 0, 0, 255 },
+            1 => new byte[] { 0, 255, 0, 255 },
+            _ => new byte[] { 0, 0, 255, 255 },
+        }).ToArray(), "atlas");
+        var green = new Vector4(4 / 12f, 0, 8 / 12f, 1);
+        var list = new DrawList { ClearColor = Color.Black };
+        float[] edges = { 5.4f, 17.7f, 31.2f, 41.6f };
+        for (int i = 0; i < 3; i++)
+            list.AddRect(atlas, null, new Vector2(edges[i], 10.3f), new Vector2(edges[i + 1] - edges[i], 20.5f), green, Color.White);
+        var first = Shot(list);
+        Assert.Equal(0, _renderer.ScaledCopyCount);
+        var later = Shot(list);
+        Assert.Equal(3, _renderer.ScaledCopyCount);
+        foreach (var png in new[] { first, later })
+        {
+            for (int x = 0; x < 64; x++)
+                Assert.Equal(x is >= 5 and < 41 ? (0, 255, 0) : (0, 0, 0), png[x, 20]);
+            Assert.Equal((0, 0, 0), png[20, 9]);
+            Assert.Equal((0, 255, 0), png[20, 10]);
+            Assert.Equal((0, 255, 0), png[20, 29]);
+            Assert.Equal((0, 0, 0), png[20, 30]);
+        }
+        for (int y = 0; y < 48; y++)
+            for (int x = 0; x < 64; x++)
+                Assert.Equal(first[x, y], later[x, y]);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(8)]
+    public void An_opaque_texture_covers_what_is_below_and_still_fades_while_one_clear_pixel_keeps_it_blended(int clearAt)
+    {
+        // A 9x1 strip of one colour (one pixel clear, or none) over red: at its own size in full
+        // alpha, then stretched at half alpha, over two frames (drawn directly, then from a copy).
+        var strip = new Texture(9, 1, Enumerable.Range(0, 9).SelectMany(i => new byte[] { 200, 100, 50, (byte)(i == clearAt ? 0 : 255) }).ToArray(), "strip") { Filter = FilterMode.Point };
+        var list = new DrawList { ClearColor = Color.Black };
+        list.AddRect(null, null, Vector2.Zero, new Vector2(64, 48), FullUv, new Color(1, 0, 0));
+        list.AddRect(strip, null, new Vector2(2, 2), new Vector2(9, 1), FullUv, Color.White);
+        list.AddRect(strip, null, new Vector2(2, 10), new Vector2(36, 4), FullUv, new Color(1, 1, 1, 0.5f));
+        for (int frame = 0; frame < 2; frame++)
+        {
+            var png = Shot(list);
+            for (int i = 0; i < 9; i++)
+            {
+                Assert.Equal(i == clearAt ? (255, 0, 0) : (200, 100, 50), png[2 + i, 2]);
+                var faded = png[2 + i * 4 + 1, 11];
+                var expected = i == clearAt ? (255, 0, 0) : (228, 50, 25);
+                Assert.True(Math.Abs(faded.R - expected.Item1) <= 2 && Math.Abs(faded.G - expected.Item2) <= 2 && Math.Abs(faded.B - expected.Item3) <= 2, $"texel {i} at half alpha: {faded}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_stretched_part_is_copied_once_seen_twice_at_one_size_and_the_copy_freed_when_unused_or_destroyed()
+    {
+        var atlas = RedGreenAtlas();
+        var green = new Vector4(0.5f, 0, 1, 1);
+        DrawList At(float width)
+        {
+            var list = new DrawList();
+            list.AddRect(atlas, null, new Vector2(1, 1), new Vector2(width, 8), green, Color.White);
+            return list;
+        }
+        // A size that changes every frame, as in an animation, is never copied.
+        for (int i = 0; i < 5; i++) _renderer.Render(At(10 + i), changed: true);
+        Assert.Equal(0, _renderer.ScaledCopyCount);
+        _renderer.Render(At(30), changed: true);
+        _renderer.Render(At(30), changed: true);
+        Assert.Equal(1, _renderer.ScaledCopyCount);
+
+        var other = new DrawList();
+        other.AddRect(null, null, Vector2.Zero, new Vector2(4, 4), FullUv, Color.White);
+        for (int i = 0; i < 130; i++) _renderer.Render(other, changed: true);
+        Assert.Equal(0, _renderer.ScaledCopyCount);
+
+        _renderer.Render(At(30), changed: true);
+        _renderer.Render(At(30), changed: true);
+        Assert.Equal(1, _renderer.ScaledCopyCount);
+        atlas.Destroy();
+        _renderer.Render(other, changed: false);
+        Assert.Equal(0, _renderer.ScaledCopyCount);
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_is_an_error_not_a_crash()
     {
         var list = new DrawList();
