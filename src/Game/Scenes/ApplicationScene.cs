@@ -82,6 +82,7 @@ public static class ApplicationScene
         links.Continue.TargetPanel = game.SceneObject;
         menu.MoreGamesPage = more;
         categories.GamePage = game;
+        if (categories.CategoryTemplate?.GetComponent<CategoryStars>() is { } stars) stars.Catalogue = game.PuzzleFactory;
         pages = new Pages(menu, categories, game, more);
 
         var app = root.AddComponent<Application>();
