@@ -100,6 +100,8 @@ public class CategoryStars : Component
             Engine.Log.Error($"CategoryStars on {Name}: Catalogue is not set; no pictures are counted.");
             return names;
         }
+        // The game page's factory reads its catalogue when the page first wakes, which may be later.
+        if (Catalogue.Puzzles.Count == 0) Catalogue.ReadJson();
         foreach (var model in Catalogue.Puzzles)
             if (model.Category == CategoryName) names.Add(model.Name);
         return names;
