@@ -74,16 +74,35 @@ public class PuzzleProgressKeeper : Component
             options.MarkPuzzleSolved(options.DifficultyLevel, task.Category, task.Name);
             return;
         }
+        // Loose pieces are saved once the fingers have let go of them, never half-way through a
+        // drag or while the hint carries one; a snap is saved at once.
+        bool settled = Page.ActivePointersPiecesMap.Count == 0 && (IdleHint == null || !IdleHint.IsShowing);
+        if (!Snapped(task, _lastSaved) && !(settled && Moved(task, _lastSaved))) return;
         var now = SavedPuzzle.Of(task, Engine.Screen.Size);
-        bool snapped = !now.Pieces.Select(p => p.Placed).SequenceEqual(_lastSaved.Pieces.Select(p => p.Placed));
-        if (!snapped)
-        {
-            // Loose pieces are saved once the fingers have let go of them, never half-way through
-            // a drag or while the hint carries one.
-            if (Page.ActivePointersPiecesMap.Count > 0 || (IdleHint != null && IdleHint.IsShowing) || !Moved(now, _lastSaved)) return;
-        }
         options.SetPuzzleProgress(task.Category, now.ToText());
         _lastSaved = now;
+    }
+
+    // Compared in place, every frame: nothing is allocated until there is something to save.
+    private static bool Snapped(PuzzleTask task, SavedPuzzle saved)
+    {
+        for (int i = 0; i < task.Pieces.Count; i++)
+            if (task.Pieces[i].IsSnapped != saved.Pieces[i].Placed) return true;
+        return false;
+    }
+
+    private bool Moved(PuzzleTask task, SavedPuzzle saved)
+    {
+        var size = Engine.Screen.Size;
+        for (int i = 0; i < task.Pieces.Count; i++)
+        {
+            var view = task.Pieces[i].View;
+            var before = saved.Pieces[i];
+            if (before.Placed || view is null) continue;
+            var p = view.Transform.LocalPosition;
+            if (MathF.Abs(p.X - before.X * size.X) > MovedPixels || MathF.Abs(p.Y - before.Y * size.Y) > MovedPixels || view.Depth != before.Depth) return true;
+        }
+        return false;
     }
 
     private void Restore(PuzzleTask task)
@@ -133,18 +152,5 @@ public class PuzzleProgressKeeper : Component
         foreach (var (piece, _, _) in loose.OrderBy(l => l.Depth).ThenBy(l => l.Index))
             if (piece.View is not null) piece.View.Depth = depth++;
         if (saved.PlacedCount > 0) Page?.ResumeWithPlacedPieces();
-    }
-
-    private bool Moved(SavedPuzzle now, SavedPuzzle before)
-    {
-        var size = Engine.Screen.Size;
-        for (int i = 0; i < now.Pieces.Count; i++)
-        {
-            var a = now.Pieces[i];
-            var b = before.Pieces[i];
-            if (a.Placed) continue;
-            if (MathF.Abs(a.X - b.X) * size.X > MovedPixels || MathF.Abs(a.Y - b.Y) * size.Y > MovedPixels || a.Depth != b.Depth) return true;
-        }
-        return false;
     }
 }
