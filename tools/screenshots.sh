@@ -1,15 +1,22 @@
 #!/usr/bin/env bash
-# Takes the README's pictures of every page: the game runs headless on a fresh data folder with
-# an input script that plays through the pages, writing a screenshot on each.
+# Takes the README's pictures: the game runs headless on fresh data folders with input scripts
+# that play through the pages, writing a screenshot on each. Needs python3 (it reads where the
+# pieces lie from a task dump and writes the drags).
 # Usage: tools/screenshots.sh [renderer]   (default: software)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="$PWD/docs/images"
 mkdir -p "$out"
-data=$(mktemp -d /tmp/kestrana-shots.XXXXXX)
-script="$data/pages.txt"
-# Window pixels of the 1280x768 screen; frames at 60 a second.
-cat > "$script" <<SCRIPT
+work=$(mktemp -d /tmp/kestrana-shots.XXXXXX)
+trap 'rm -rf "$work"' EXIT
+renderer="${1:-software}"
+dotnet build src/Game -v q -nologo >/dev/null
+game() {
+    dotnet src/Game/bin/Debug/net10.0/Kestrana.Puzzles.dll --headless --renderer "$renderer" --seed 7 "$@" 2>&1 | grep -E "Screenshot|ERROR|WARN" || true
+}
+
+# Every page. Window pixels of the 1280x768 screen; frames at 60 a second.
+cat > "$work/pages.txt" <<SCRIPT
 90 screenshot $out/menu.png
 95 mouse down 640 666
 97 mouse up 640 666
@@ -31,13 +38,76 @@ cat > "$script" <<SCRIPT
 730 screenshot $out/ribbon.png
 735 quit
 SCRIPT
-dotnet build src/Game -v q -nologo >/dev/null
-dotnet src/Game/bin/Debug/net10.0/Kestrana.Puzzles.dll --headless --renderer "${1:-software}" --seed 7 --data-dir "$data" --input "$script" 2>&1 | grep -E "Screenshot|ERROR|WARN" || true
-rm -rf "$data"
+game --data-dir "$work/pages" --input "$work/pages.txt"
+
+# A picture left half done: the food picture is opened as above, two pieces go to their places
+# and a third aside, and the game is quit. Where the pieces lie comes from a first run that only
+# opens the picture (the seed scatters them the same way every time).
+into_food="30 mouse down 640 453
+32 mouse up 640 453
+110 touch 1 down 580 415
+112 touch 1 up 580 415"
+printf '%s\n200 quit\n' "$into_food" > "$work/plan.txt"
+game --data-dir "$work/plan" --dump-task "$work/task.json" --input "$work/plan.txt"
+python3 - "$work/task.json" > "$work/drags.txt" <<'PY'
+import json, sys
+task = json.load(open(sys.argv[1]))
+# The topmost piece first, so the finger never lands on another one drawn over it.
+pieces = sorted(task["pieces"], key=lambda p: -p["depth"])
+frame = 200
+for n, piece in enumerate(pieces[:3]):
+    gx, gy = piece["left"] + piece["width"] / 2, piece["top"] + piece["height"] / 2
+    if n < 2:
+        ex, ey = gx + piece["destinationLeft"] - piece["left"], gy + piece["destinationTop"] - piece["top"]
+    else:
+        # Aside, its corner near the bottom-left of the screen.
+        ex, ey = gx + 40 - piece["left"], gy + 440 - piece["top"]
+    print(f"{frame} touch 1 down {gx:.1f} {gy:.1f}")
+    for s in range(1, 11):
+        print(f"{frame + 1 + s} touch 1 move {gx + (ex - gx) * s / 10:.1f} {gy + (ey - gy) * s / 10:.1f}")
+    print(f"{frame + 12} touch 1 move {ex:.1f} {ey:.1f}")
+    print(f"{frame + 14} touch 1 up {ex:.1f} {ey:.1f}")
+    frame += 20
+print(f"{frame + 10} quit")
+PY
+{ echo "$into_food"; cat "$work/drags.txt"; } > "$work/play.txt"
+game --data-dir "$work/waits" --input "$work/play.txt"
+
+# The next start: the round tile on the menu goes back to that picture, as it was left. Left
+# alone for eight seconds, the hand shows a piece its place.
+cat > "$work/resume.txt" <<SCRIPT
+60 mouse down 973 453
+62 mouse up 973 453
+150 screenshot $out/resumed.png
+680 screenshot $out/idle-hint.png
+685 quit
+SCRIPT
+game --data-dir "$work/waits" --input "$work/resume.txt"
+
+# Stars: a family that has played a while, written into the preference file as the game keeps
+# it (solved pictures at the normal level: some animals and food, all of transport, two jobs).
+python3 - src/Game/Resources/JSON/puzzles.json "$work/stars/preferences.json" <<'PY'
+import json, os, sys
+puzzles = json.load(open(sys.argv[1]))["puzzles"]
+solved = {"animals": 6, "food": 11, "transport": 17, "occupations": 2}
+strings = {}
+for category, count in solved.items():
+    names = [p["name"] for p in puzzles if p["category"] == category][:count]
+    strings[f"SolvedPuzzles_1_{category}Value"] = json.dumps(names)
+    strings[f"SolvedPuzzles_1_{category}Type"] = "String"
+os.makedirs(os.path.dirname(sys.argv[2]), exist_ok=True)
+json.dump({"int": {}, "float": {}, "string": strings}, open(sys.argv[2], "w"), indent=2)
+PY
+cat > "$work/stars.txt" <<SCRIPT
+30 mouse down 640 453
+32 mouse up 640 453
+150 screenshot $out/stars.png
+155 quit
+SCRIPT
+game --data-dir "$work/stars" --input "$work/stars.txt"
+
 # The languages: the settings page as a Spanish run shows it, and the categories in German.
 for shot in "settings es settings" "categories de categories-de"; do
     set -- $shot
-    data=$(mktemp -d /tmp/kestrana-shots.XXXXXX)
-    dotnet src/Game/bin/Debug/net10.0/Kestrana.Puzzles.dll --headless --renderer software --seed 7 --data-dir "$data" --page "$1" --language "$2" --frames 90 --screenshot "$out/$3.png" 2>&1 | grep -E "ERROR|WARN" || true
-    rm -rf "$data"
+    game --data-dir "$work/lang-$2" --page "$1" --language "$2" --frames 90 --screenshot "$out/$3.png"
 done

@@ -76,6 +76,43 @@ public class OptionsProviderTests
         }
     }
 
+    [Theory]
+    [InlineData("[\"cat\",\"dog\",\"cat\",\"\"]", "cat dog", false)]
+    [InlineData("[]", "", false)]
+    [InlineData("[\"cat\",", "", true)]
+    [InlineData("{\"cat\":1}", "", true)]
+    [InlineData("[\"cat\",7]", "", true)]
+    public void Solved_pictures_read_back_as_distinct_names_and_a_damaged_list_as_none_with_a_warning(string stored, string names, bool warned)
+    {
+        var host = new TestHost();
+        host.Engine.Preferences.SetString("SolvedPuzzles_2_animalsValue", stored);
+        host.Engine.Preferences.SetString("SolvedPuzzles_2_animalsType", "String");
+        var options = new OptionsProvider(host.Engine);
+        Assert.Equal(names, string.Join(" ", options.GetSolvedPuzzles(2, "animals")));
+        Assert.Empty(options.GetSolvedPuzzles(1, "animals"));
+        Assert.Equal(warned, host.LogSink.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("SolvedPuzzles_2_animals")));
+    }
+
+    [Fact]
+    public void Marking_a_picture_solved_forgets_its_saved_state_in_the_same_save_and_keeps_another_pictures()
+    {
+        var host = new TestHost();
+        var options = new OptionsProvider(host.Engine);
+        options.SetPuzzleProgress("animals", "{\"picture\":\"cat\",\"pieces\":[{\"placed\":true}]}");
+        options.SetPuzzleProgress("food", "{\"picture\":\"pear\",\"pieces\":[{\"placed\":true}]}");
+        var written = new List<string>();
+        host.Engine.Preferences.BeforeRename = temp => written.Add(File.ReadAllText(temp));
+        options.MarkPuzzleSolved(1, "animals", "cat");
+        options.MarkPuzzleSolved(1, "food", "apple");
+        options.MarkPuzzleSolved(1, "animals", "cat");
+
+        Assert.Equal(2, written.Count);
+        Assert.Contains("\"PuzzleProgress_animalsValue\": \"\"", written[0]);
+        Assert.Contains("\"SolvedPuzzles_1_animalsValue\": \"[\\u0022cat\\u0022]\"", written[0]);
+        Assert.Equal(("", "cat"), (options.GetPuzzleProgress("animals"), string.Join(" ", options.GetSolvedPuzzles(1, "animals"))));
+        Assert.StartsWith("{\"picture\":\"pear\"", options.GetPuzzleProgress("food"));
+    }
+
     private static (bool, bool, bool) Look(int level) => level switch
     {
         0 => (true, true, false),

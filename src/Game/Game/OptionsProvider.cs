@@ -1,11 +1,13 @@
+using System.Text.Json;
 using Kestrana.Engine;
 using Kestrana.Framework.Storage;
 
 namespace Kestrana.Puzzles.Game;
 
 /// <summary>
-/// The game's options in the preference store: the level, the three look switches it sets, and
-/// the last picture index of every category.
+/// The game's options in the preference store: the level, the three look switches it sets, the
+/// last picture index of every category, the picture in play of every category and the pictures
+/// solved per level and category.
 /// </summary>
 public class OptionsProvider : OptionsProviderBase
 {
@@ -30,15 +32,19 @@ public class OptionsProvider : OptionsProviderBase
     /// <summary>Key of the language chosen in the settings.</summary>
     public const string LanguageName = "Language";
 
+    /// <summary>Prefix of a category's picture in play (see <see cref="SavedPuzzle"/>); the category name follows.</summary>
+    public const string PuzzleProgressName = "PuzzleProgress_";
+
+    /// <summary>Prefix of the pictures solved at a level; the level, "_" and the category name follow.</summary>
+    public const string SolvedPuzzlesName = "SolvedPuzzles_";
+
+    private readonly Log _log;
+
     /// <summary>Creates the game's options over an engine's preference store.</summary>
-    public OptionsProvider(GameEngine engine) : base(engine)
-    {
-    }
+    public OptionsProvider(GameEngine engine) : base(engine) => _log = engine.Log;
 
     /// <summary>Creates the game's options over a preference store, logging to a log.</summary>
-    public OptionsProvider(PreferenceStore preferences, Log log) : base(preferences, log)
-    {
-    }
+    public OptionsProvider(PreferenceStore preferences, Log log) : base(preferences, log) => _log = log;
 
     /// <summary>Pieces show the coloured picture.</summary>
     public bool TruecolorMode
@@ -100,6 +106,70 @@ public class OptionsProvider : OptionsProviderBase
 
     /// <summary>Stores the picture index at which a category opens.</summary>
     public void SetLastPuzzleIndex(string category, int index) => Save(LastIndexName + category, index);
+
+    /// <summary>The stored picture in play of a category, as <see cref="SavedPuzzle"/> text; empty when none.</summary>
+    public string GetPuzzleProgress(string category) => GetValueOrDefault(PuzzleProgressName + category, string.Empty);
+
+    /// <summary>Stores the picture in play of a category (one save: its pieces go to the disk together).</summary>
+    public void SetPuzzleProgress(string category, string progress) => Save(PuzzleProgressName + category, progress);
+
+    /// <summary>
+    /// The names of a category's pictures solved at a level, in the order they were first solved;
+    /// a stored list that cannot be read is logged and counts as none.
+    /// </summary>
+    public IReadOnlyList<string> GetSolvedPuzzles(int level, string category)
+    {
+        string key = SolvedKey(level, category);
+        string text = GetValueOrDefault(key, string.Empty);
+        if (text.Length == 0) return Array.Empty<string>();
+        var names = new List<string>();
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Array) throw new FormatException("it is not a list");
+            foreach (var element in document.RootElement.EnumerateArray())
+            {
+                if (element.ValueKind != JsonValueKind.String) throw new FormatException("it holds something other than names");
+                string name = element.GetString()!;
+                if (name.Length > 0 && !names.Contains(name)) names.Add(name);
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            _log.Warning($"OptionsProvider: the solved pictures {key} cannot be read ({e.Message}); they count as none.");
+            return Array.Empty<string>();
+        }
+        return names;
+    }
+
+    /// <summary>
+    /// Marks a picture solved at a level and forgets its category's picture in play, in one save:
+    /// a kill never leaves a solved picture to be played on from its last snap.
+    /// </summary>
+    public void MarkPuzzleSolved(int level, string category, string picture)
+    {
+        var names = GetSolvedPuzzles(level, category).ToList();
+        using var together = SaveTogether();
+        if (!names.Contains(picture))
+        {
+            names.Add(picture);
+            var buffer = new MemoryStream();
+            using (var json = new Utf8JsonWriter(buffer))
+            {
+                json.WriteStartArray();
+                foreach (string name in names) json.WriteStringValue(name);
+                json.WriteEndArray();
+            }
+            Save(SolvedKey(level, category), System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+        }
+        // The category's picture in play may be another one, kept for when the child comes back to it.
+        string progress = GetPuzzleProgress(category);
+        if (progress.Length > 0 && (SavedPuzzle.Parse(progress, out _)?.Picture ?? picture) == picture)
+            Save(PuzzleProgressName + category, string.Empty);
+    }
+
+    private static string SolvedKey(int level, string category) =>
+        SolvedPuzzlesName + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + category;
 
     private void SetSwitches(bool truecolor, bool innerBorders, bool hideBackground)
     {

@@ -78,6 +78,9 @@ public class PuzzleGamePage : GamePageBase
     /// <summary>The task on screen, or null.</summary>
     public PuzzleTask? CurrentPuzzleTask => _currentPuzzleTask;
 
+    /// <summary>Raised when a task has been loaded and laid out on the page, before any finger can touch it.</summary>
+    public event Action<PuzzleTask>? TaskLoaded;
+
     /// <summary>True while the answer cross-fade runs.</summary>
     public bool IsAnswerAnimationRunning => _animationRun;
 
@@ -227,6 +230,7 @@ public class PuzzleGamePage : GamePageBase
         // would find nothing more (and costs a millisecond of the switch).
         if (!replacing) Engine.Resources.UnloadUnusedAssets();
         PrepareAnswer(_currentPuzzleTask);
+        TaskLoaded?.Invoke(_currentPuzzleTask);
     }
 
     /// <summary>
@@ -365,6 +369,16 @@ public class PuzzleGamePage : GamePageBase
             }
             else piece.MoveTo(p.Position + piece.HookDelta);
         }
+    }
+
+    /// <summary>
+    /// The task on screen was resumed with pieces already in place: its first snap is behind it,
+    /// so the hardest level's outline is gone already and does not fade again.
+    /// </summary>
+    public void ResumeWithPlacedPieces()
+    {
+        _isFirstPiece = false;
+        if ((GameOptions?.HideBackground ?? false) && PuzzleLayoutTexture != null) PuzzleLayoutTexture!.Color = new Color(1, 1, 1, 0);
     }
 
     /// <summary>Fades the layout picture out over 3 s (the hardest level, after the first snap).</summary>

@@ -86,6 +86,7 @@ public static class ApplicationScene
         links.Settings.TargetPanel = settings.SceneObject;
         menu.MoreGamesPage = more;
         categories.GamePage = game;
+        if (categories.CategoryTemplate?.GetComponent<CategoryStars>() is { } stars) stars.Catalogue = game.PuzzleFactory;
         pages = new Pages(menu, categories, game, more, settings);
 
         var app = root.AddComponent<Application>();

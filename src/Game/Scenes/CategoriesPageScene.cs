@@ -68,7 +68,11 @@ public static class CategoriesPageScene
         back.SceneObject.AddComponent<UIButtonGoBack>();
 
         var page = pageObject.AddComponent<CategoriesPage>();
-        page.CategoryTemplate = CategoryTileScene.Build(atlas);
+        var common = TemplateKit.LoadAtlas(engine, "Atlases/Common", "CategoriesPageScene");
+        var starSound = engine.Resources.Load<AudioClip>(CategoryTileScene.StarSoundPath);
+        if (starSound is null) engine.Log.Warning($"CategoriesPageScene: the sound {CategoryTileScene.StarSoundPath} is missing; the stars light up silently.");
+        // The stars' catalogue is the game page's: the application hands it over once both pages exist.
+        page.CategoryTemplate = CategoryTileScene.Build(atlas, common, starSound, catalogue: null);
         page.ListCategories = list;
         page.Background = background.Transform;
         return page;

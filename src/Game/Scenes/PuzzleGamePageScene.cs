@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrana.Engine;
+using Kestrana.Framework.Hints;
 using Kestrana.Framework.Input;
 using Kestrana.Framework.Pages;
 using Kestrana.Puzzles.Game;
@@ -18,6 +19,8 @@ namespace Kestrana.Puzzles.Scenes;
 /// <item>Answer label: left, vertically centred, where the scattered pieces were; depth 40.</item>
 /// <item>Home, previous and next buttons: 100 px sprites in a row at the top-left, above the pieces' column.</item>
 /// <item>CategoriesPanel: the category ribbon (<see cref="CategoriesPanelScene"/>), its own panel above the play area.</item>
+/// <item>The idle hint: the drag hand hint ("hand" of the common atlas, <see cref="HandSize"/> pixels at the design size), its own panel above everything, made on its first showing.</item>
+/// <item>The progress keeper: the picture in play is saved after every snap and resumed when it shows again.</item>
 /// </list>
 /// </summary>
 public static class PuzzleGamePageScene
@@ -30,6 +33,9 @@ public static class PuzzleGamePageScene
 
     /// <summary>Gap between the buttons and from the screen edge.</summary>
     public const int ButtonMargin = 12;
+
+    /// <summary>Size of the idle hint's hand on the design screen.</summary>
+    public const int HandSize = 128;
 
     /// <summary>Builds the page under the toolkit root; the page starts hidden, as every page does.</summary>
     public static PuzzleGamePage Build(GameEngine engine, SceneObject uiRoot)
@@ -95,6 +101,13 @@ public static class PuzzleGamePageScene
         page.HomeButton = home.SceneObject;
         page.Font = engine.Resources.Load<Font>("Fonts/Andika-Bold");
         if (page.Font is null) engine.Log.Error("PuzzleGamePageScene: the font Fonts/Andika-Bold is missing; the title shows nothing.");
+
+        var hint = pageObject.AddComponent<PuzzleIdleHint>();
+        hint.Page = page;
+        hint.HintTemplate = HandHintTemplates.Drag(TemplateKit.LoadAtlas(engine, "Atlases/Common", "PuzzleGamePageScene"), (int)(HandSize * SceneKit.UiScale(engine)));
+        var keeper = pageObject.AddComponent<PuzzleProgressKeeper>();
+        keeper.Page = page;
+        keeper.IdleHint = hint;
         return page;
     }
 }

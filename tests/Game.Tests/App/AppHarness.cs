@@ -66,27 +66,33 @@ internal sealed class AppHarness : IDisposable
     /// <summary>The game page's task on screen.</summary>
     public PuzzleTask Task => Pages.Game.CurrentPuzzleTask ?? throw new InvalidOperationException("No task on the game page.");
 
-    /// <summary>Carries every piece of the task to its place, one finger each, one after the other.</summary>
+    /// <summary>Carries every loose piece of the task to its place, one finger each, one after the other.</summary>
     public void SolvePicture()
     {
-        foreach (var piece in Task.Pieces.ToList())
+        foreach (var piece in Task.Pieces.Where(p => !p.IsSnapped).ToList()) Carry(piece, piece.DestinationPoint);
+    }
+
+    /// <summary>
+    /// Carries a piece with one finger until its top-left corner is at a screen point (centre
+    /// origin, y up), holds still a frame and lets go: eleven frames in all.
+    /// </summary>
+    public void Carry(PuzzlePiece piece, Vector2 cornerTarget)
+    {
+        var view = piece.View!;
+        var corner = new Vector2(view.Transform.LocalPosition.X, view.Transform.LocalPosition.Y);
+        var grip = Host.FromWorld(corner + new Vector2(Math.Min(10, view.Width / 2f), -Math.Min(10, view.Height / 2f)));
+        var end = grip + (cornerTarget - corner);
+        Host.TouchDown(1, grip);
+        Host.Step();
+        for (int f = 1; f <= 8; f++)
         {
-            var view = piece.View!;
-            var corner = new Vector2(view.Transform.LocalPosition.X, view.Transform.LocalPosition.Y);
-            var grip = Host.FromWorld(corner + new Vector2(Math.Min(10, view.Width / 2f), -Math.Min(10, view.Height / 2f)));
-            var end = grip + (piece.DestinationPoint - corner);
-            Host.TouchDown(1, grip);
-            Host.Step();
-            for (int f = 1; f <= 8; f++)
-            {
-                Host.TouchMove(1, Vector2.Lerp(grip, end, f / 8f));
-                Host.Step();
-            }
-            // Held still for a frame: a piece near its place snaps on a move, never on the release.
-            Host.Step();
-            Host.TouchUp(1, end);
+            Host.TouchMove(1, Vector2.Lerp(grip, end, f / 8f));
             Host.Step();
         }
+        // Held still for a frame: a piece near its place snaps on a move, never on the release.
+        Host.Step();
+        Host.TouchUp(1, end);
+        Host.Step();
     }
 
     public void Dispose()

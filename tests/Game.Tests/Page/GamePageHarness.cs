@@ -14,10 +14,11 @@ namespace Kestrana.Game.Tests.Page;
 /// </summary>
 internal sealed class GamePageHarness : IDisposable
 {
-    public GamePageHarness(string dataFolder, string? category = "animals", int? level = null, Action<PuzzleGamePage>? beforeNavigation = null)
+    public GamePageHarness(string dataFolder, string? category = "animals", int? level = null, Action<PuzzleGamePage>? beforeNavigation = null, Vector2? screen = null)
     {
         ResetStatics();
-        Host = new TestHost(new EngineOptions { DataFolder = dataFolder });
+        var size = screen ?? new Vector2(1280, 768);
+        Host = new TestHost(new EngineOptions { DataFolder = dataFolder, ScreenWidth = (int)size.X, ScreenHeight = (int)size.Y });
         Host.Start();
         if (beforeNavigation is null) Page = GamePageLauncher.Launch(Host.Engine, new PageRequest("game", category, level));
         else
