@@ -72,7 +72,7 @@ public static class ImageDecoder
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            error = Readable(e.Message);
+            error = $"it is not a readable PNG or JPEG picture ({Readable(e.Message)})";
             return false;
         }
     }

@@ -33,7 +33,7 @@ public static class PhotoCheck
             using var stream = File.OpenRead(path);
             if (!ImageDecoder.TryReadSize(stream, out int width, out int height, out var error))
             {
-                reason = $"it is not a PNG or JPEG picture ({error})";
+                reason = error ?? "it is not a PNG or JPEG picture";
                 return false;
             }
             return SizeIsUsable(width, height, out reason);

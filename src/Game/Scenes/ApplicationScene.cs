@@ -78,6 +78,7 @@ public static class ApplicationScene
         var categories = CategoriesPageScene.Build(engine, root);
         var game = PuzzleGamePageScene.Build(engine, root);
         var more = MoreGamesPageScene.Build(engine, root);
+        SettingsPageScene.Build(engine, root, menu.SceneObject);
         links.Play.TargetPanel = categories.SceneObject;
         links.Continue.TargetPanel = game.SceneObject;
         menu.MoreGamesPage = more;
