@@ -31,6 +31,9 @@ public static class PhotoCheck
             if (info.Length == 0) { reason = "the file is empty"; return false; }
             if (info.Length > MaxFileLength) { reason = $"the file is larger than {MaxFileLength / (1024 * 1024)} MB"; return false; }
             using var stream = File.OpenRead(path);
+            // The decoder declines to even read the size of a picture too large for it; the PNG header says it plainly.
+            if (PngSize(stream) is { } declared && !SizeIsUsable(declared.Width, declared.Height, out reason)) return false;
+            stream.Position = 0;
             if (!ImageDecoder.TryReadSize(stream, out int width, out int height, out var error))
             {
                 reason = error ?? "it is not a PNG or JPEG picture";
@@ -60,5 +63,15 @@ public static class PhotoCheck
             return false;
         }
         return true;
+    }
+
+    private static (int Width, int Height)? PngSize(Stream stream)
+    {
+        Span<byte> head = stackalloc byte[24];
+        if (stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) return null;
+        ReadOnlySpan<byte> signature = [137, 80, 78, 71, 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R'];
+        if (!head[..16].SequenceEqual(signature)) return null;
+        uint w = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[16..]), h = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[20..]);
+        return ((int)Math.Min(w, int.MaxValue), (int)Math.Min(h, int.MaxValue));
     }
 }
