@@ -10,8 +10,13 @@ namespace Kestrana.Puzzles.Photos;
 /// </summary>
 public static class PhotoCutJob
 {
-    /// <summary>How every picture is sized and cut.</summary>
-    public static readonly PictureCutter Cutter = new();
+    /// <summary>
+    /// How every picture is sized and cut: as the shipped pictures, with a little less area a piece.
+    /// A photo fills its whole rectangle, where the shipped drawings leave room around their
+    /// outline, so at the drawings' area its pieces (with their knobs) often overrun the scatter
+    /// columns and the cutter goes through many seeds before a cut fits.
+    /// </summary>
+    public static readonly PictureCutter Cutter = new() { PieceArea = 40000 };
 
     /// <summary>Cuts the picture into about <paramref name="pieces"/> pieces and writes the cut; null with the reason when it cannot be cut.</summary>
     public static PhotoCacheEntry? Run(PhotoFile photo, int pieces, PhotoCache cache, out string? problem)
