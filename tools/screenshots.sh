@@ -34,3 +34,34 @@ SCRIPT
 dotnet build src/Game -v q -nologo >/dev/null
 dotnet src/Game/bin/Debug/net10.0/Kestrana.Puzzles.dll --headless --renderer "${1:-software}" --seed 7 --data-dir "$data" --input "$script" 2>&1 | grep -E "Screenshot|ERROR|WARN" || true
 rm -rf "$data"
+
+# The family's own pictures: two of the game's own pictures stand in for a photo and a child's
+# drawing in the My pictures folder of a fresh data folder; the categories page is swiped to its
+# end, where their tile stands, and the grown-ups' page is opened from the menu by a held press.
+data=$(mktemp -d /tmp/kestrana-shots.XXXXXX)
+mkdir -p "$data/My pictures"
+cp src/Game/Resources/Images/Splash/splash.png "$data/My pictures/Our puzzle day.png"
+cp src/Game/Resources/Images/Puzzles/animals/butterfly.png "$data/My pictures/Drawing by Mia.png"
+script="$data/mine.txt"
+cat > "$script" <<SCRIPT
+90 touch 1 down 105 708
+240 touch 1 up 105 708
+320 screenshot $out/grown-ups.png
+325 key escape
+400 mouse down 640 453
+402 mouse up 640 453
+470 touch 1 down 1100 415
+472 touch 1 move 900 415
+474 touch 1 move 600 415
+476 touch 1 move 300 415
+478 touch 1 up 100 415
+560 touch 1 down 1100 415
+562 touch 1 move 900 415
+564 touch 1 move 600 415
+566 touch 1 move 300 415
+568 touch 1 up 100 415
+700 screenshot $out/my-pictures.png
+705 quit
+SCRIPT
+dotnet src/Game/bin/Debug/net10.0/Kestrana.Puzzles.dll --headless --renderer "${1:-software}" --seed 7 --data-dir "$data" --input "$script" 2>&1 | grep -E "Screenshot|ERROR|WARN" || true
+rm -rf "$data"

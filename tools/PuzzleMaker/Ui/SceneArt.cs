@@ -43,6 +43,7 @@ public sealed class SceneArt
             });
             ArtBuilder.Save(_resources, $"Images/Categories/{cat.Name}.png", title);
         }
+        ArtBuilder.Save(_resources, $"Images/Categories/{MyPicturesArt.Name}.png", MyPicturesArt.TitleImage(_paint));
     }
 
     /// <summary>Page backgrounds at the default screen size: soft tints with a few faint bubbles.</summary>
