@@ -9,7 +9,7 @@ namespace Kestrana.Puzzles.Scenes;
 
 /// <summary>
 /// The whole game's scene: the toolkit root carrying the <see cref="Application"/> component,
-/// its four pages (menu, categories, game, more games) as children, every page hidden until the
+/// its pages (menu, categories, game, more games, the grown-ups' settings) as children, every page hidden until the
 /// navigation shows it, and the object templates the application hands out (loading page,
 /// splash screen, child-lock banner, popups, the more-games list, the rating question and the
 /// host-app banner). The back key at the menu runs the exit promotion: the host app's banner,
