@@ -111,3 +111,32 @@ for shot in "settings es settings" "categories de categories-de"; do
     set -- $shot
     game --data-dir "$work/lang-$2" --page "$1" --language "$2" --frames 90 --screenshot "$out/$3.png"
 done
+
+# The family's own pictures: two of the game's own pictures stand in for a photo and a child's
+# drawing in the My pictures folder of a fresh data folder; the settings page, with its button
+# that opens the folder, is opened from the menu by a held press on the cog, and the categories
+# page is swiped to its end, where their tile stands.
+mkdir -p "$work/mine/My pictures"
+cp src/Game/Resources/Images/Splash/splash.png "$work/mine/My pictures/Our puzzle day.png"
+cp src/Game/Resources/Images/Puzzles/animals/butterfly.png "$work/mine/My pictures/Drawing by Mia.png"
+cat > "$work/mine.txt" <<SCRIPT
+90 touch 1 down 90 678
+240 touch 1 up 90 678
+320 screenshot $out/grown-ups.png
+325 key escape
+400 mouse down 640 453
+402 mouse up 640 453
+470 touch 1 down 1100 415
+472 touch 1 move 900 415
+474 touch 1 move 600 415
+476 touch 1 move 300 415
+478 touch 1 up 100 415
+560 touch 1 down 1100 415
+562 touch 1 move 900 415
+564 touch 1 move 600 415
+566 touch 1 move 300 415
+568 touch 1 up 100 415
+700 screenshot $out/my-pictures.png
+705 quit
+SCRIPT
+game --data-dir "$work/mine" --input "$work/mine.txt"

@@ -20,6 +20,7 @@ public static class Program
         new ToolkitPanelsBenchmark(),
         new ByteImagesBenchmark(),
         new PageResourcesBenchmark(),
+        new MyPicturesBenchmark(),
     };
 
     /// <summary>Runs the named benchmark (or lists them); returns the exit code.</summary>

@@ -1,4 +1,3 @@
-using Kestrana.PuzzleMaker.Cutting;
 
 namespace Kestrana.PuzzleMaker.Tests;
 

@@ -11,7 +11,15 @@ public static class ImageDecoder
     /// <summary>Decodes an image; on failure returns null and says why.</summary>
     public static Texture? Decode(byte[] bytes, string name, out string? error)
     {
+        var pixels = DecodeRgba(bytes, out int width, out int height, out error);
+        return pixels is null ? null : new Texture(width, height, pixels, name);
+    }
+
+    /// <summary>Decodes an image into straight RGBA bytes, rows top to bottom; on failure returns null and says why.</summary>
+    public static byte[]? DecodeRgba(byte[] bytes, out int width, out int height, out string? error)
+    {
         error = null;
+        width = height = 0;
         if (bytes is null || bytes.Length == 0)
         {
             error = "the file is empty";
@@ -30,12 +38,42 @@ public static class ImageDecoder
                 error = "the image has no pixels";
                 return null;
             }
-            return new Texture(image.Width, image.Height, image.Data, name);
+            width = image.Width;
+            height = image.Height;
+            return image.Data;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             error = Readable(e.Message);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The size an image's header declares, read without decoding its pixels (a picture too large
+    /// to decode can be refused before it takes the memory). False with a reason when the header is
+    /// not a readable PNG or JPEG one.
+    /// </summary>
+    public static bool TryReadSize(Stream stream, out int width, out int height, out string? error)
+    {
+        width = height = 0;
+        error = null;
+        try
+        {
+            var info = ImageInfo.FromStream(stream);
+            if (info is not { } i || i.Width <= 0 || i.Height <= 0)
+            {
+                error = "it is not a PNG or JPEG picture";
+                return false;
+            }
+            width = i.Width;
+            height = i.Height;
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = $"it is not a readable PNG or JPEG picture ({Readable(e.Message)})";
+            return false;
         }
     }
 

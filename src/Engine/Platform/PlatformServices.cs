@@ -2,7 +2,7 @@ namespace Kestrana.Engine;
 
 /// <summary>
 /// What the engine asks of the operating system: quitting, opening web links, the system
-/// language and country, and the folders. Only http and https links are ever handed to the system.
+/// language and country, and the folders. Only http and https links, and folders as file: URLs, are ever handed to the system.
 /// </summary>
 public sealed class PlatformServices
 {
@@ -66,6 +66,40 @@ public sealed class PlatformServices
         catch (Exception e)
         {
             _log.Error($"OpenUrl: could not open {uri.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Shows a folder in the system's file manager, handed over as a file: URL. A folder that does
+    /// not exist is refused with a warning.
+    /// </summary>
+    public bool OpenFolder(string? folder)
+    {
+        string full;
+        try
+        {
+            full = string.IsNullOrWhiteSpace(folder) ? string.Empty : Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            full = string.Empty;
+        }
+        if (full.Length == 0 || !Directory.Exists(full))
+        {
+            _log.Warning($"OpenFolder: refused \"{folder}\": it is not a folder.");
+            return false;
+        }
+        var uri = new Uri(full.EndsWith(Path.DirectorySeparatorChar) ? full : full + Path.DirectorySeparatorChar);
+        OpenedUrls.Add(uri.AbsoluteUri);
+        try
+        {
+            UrlOpener?.Invoke(uri);
+            return true;
+        }
+        catch (Exception e)
+        {
+            _log.Error($"OpenFolder: could not open {full}: {e.Message}");
             return false;
         }
     }

@@ -29,6 +29,7 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Func<SceneObject>> _templateBuilders = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<object> _extraRoots = new();
+    private readonly List<(string Prefix, string Folder)> _mounts = new();
     private readonly Func<ResourceStore, string, Asset?> _builtInTextureLoader;
 
     internal ResourceStore(GameEngine engine)
@@ -294,6 +295,26 @@ public sealed class ResourceStore
         return template;
     }
 
+    /// <summary>
+    /// Lets the files of a folder outside the resources answer the paths below <paramref name="prefix"/>
+    /// ("Images/Puzzles/mine/cat" is the folder's "cat.png"). The resources folder itself is searched
+    /// first, so a mount never hides a built-in asset, and no path can leave the mounted folder.
+    /// Mounting the same prefix again replaces its folder.
+    /// </summary>
+    public void MountFolder(string prefix, string folder)
+    {
+        if (!Check(prefix, out var norm)) return;
+        if (string.IsNullOrWhiteSpace(folder)) { Log.Error($"Resources: no folder to mount under {norm}."); return; }
+        UnmountFolder(norm);
+        _mounts.Add((norm, Path.GetFullPath(folder)));
+    }
+
+    /// <summary>Stops answering paths below a prefix from a mounted folder; assets already loaded stay loaded.</summary>
+    public void UnmountFolder(string prefix)
+    {
+        if (ResourcePath.TryNormalize(prefix, out var norm, out _)) _mounts.RemoveAll(m => string.Equals(m.Prefix, norm, StringComparison.OrdinalIgnoreCase));
+    }
+
     /// <summary>Opens an asset pack (a zip path, relative to the data folder unless rooted); null with an error logged when it cannot be used.</summary>
     public AssetPack? OpenPack(string zipPath)
     {
@@ -342,7 +363,7 @@ public sealed class ResourceStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Resources: {Path.GetRelativePath(Folder, file)} could not be read: {e.Message}");
+                Log.Error($"Resources: {norm} ({file}) could not be read: {e.Message}");
                 return null;
             }
         }
@@ -365,6 +386,20 @@ public sealed class ResourceStore
             if (ResourcePath.Under(Folder, candidate) is { } exact && File.Exists(exact)) return exact;
         foreach (var candidate in Candidates(norm, extensions))
             if (ResourcePath.FindFile(Folder, candidate) is { } file) return file;
+        return FindInMounts(norm, extensions);
+    }
+
+    private string? FindInMounts(string norm, IReadOnlyList<string> extensions)
+    {
+        foreach (var (prefix, folder) in _mounts)
+        {
+            if (norm.Length <= prefix.Length + 1 || norm[prefix.Length] != '/' || !norm.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) continue;
+            string rest = norm[(prefix.Length + 1)..];
+            foreach (var candidate in Candidates(rest, extensions))
+                if (ResourcePath.Under(folder, candidate) is { } exact && File.Exists(exact)) return exact;
+            foreach (var candidate in Candidates(rest, extensions))
+                if (ResourcePath.FindFile(folder, candidate) is { } file) return file;
+        }
         return null;
     }
 

@@ -87,6 +87,8 @@ public class CategoriesPage : PageBase
     private Texture? LoadTitle(string name)
     {
         string path = TitlesFolder + GameLanguages.CurrentCode(Engine) + "/" + name;
+        // A title drawn once for every language (the family's own category) lies beside the folders.
+        if (!Engine.Resources.Exists(path) && Engine.Resources.Exists(TitlesFolder + name)) path = TitlesFolder + name;
         var title = Engine.Resources.Load<Texture>(path);
         if (title is null) Engine.Log.Error($"CategoriesPage: the title image {path} is missing.");
         return title;

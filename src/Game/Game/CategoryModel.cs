@@ -12,11 +12,19 @@ public sealed class CategoryModel
     /// <summary>The category's name.</summary>
     public string InternalName { get; }
 
-    /// <summary>All categories, in the order the category lists show them.</summary>
-    public static IReadOnlyList<CategoryModel> Categories { get; } = new[]
+    private static readonly CategoryModel[] s_shipped = new[]
     {
         "animals", "food", "transport", "occupations", "sports", "figures", "numbers", "letters", "other",
     }.Select(n => new CategoryModel(n)).ToArray();
+
+    private static CategoryModel[] s_all = s_shipped;
+
+    /// <summary>All categories, in the order the category lists show them: the shipped ones, then the family's own pictures when there are any.</summary>
+    public static IReadOnlyList<CategoryModel> Categories => s_all;
+
+    /// <summary>Shows or hides the category of the family's own pictures, last in the lists.</summary>
+    public static void ShowMyPictures(bool shown) =>
+        s_all = shown ? [.. s_shipped, new CategoryModel(Photos.MyPicturesLibrary.CategoryName)] : s_shipped;
 
     /// <summary>A new list of the same records, in the same order.</summary>
     public static List<CategoryModel> GetCategories() => new(Categories);

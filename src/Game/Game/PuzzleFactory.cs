@@ -16,7 +16,7 @@ namespace Kestrana.Puzzles.Game;
 /// <see cref="CreateTask"/> builds the current picture's pieces under <see cref="PiecesContainer"/>,
 /// placed, dressed and scattered.
 /// </summary>
-public class PuzzleFactory : Component
+public partial class PuzzleFactory : Component
 {
     private static readonly Vector2 s_defaultPuzzleLayoutSize = new(1250, 750);
 
@@ -112,6 +112,7 @@ public class PuzzleFactory : Component
         }
         CurrentCategory = category;
         _step = 1;
+        if (category == Photos.MyPicturesLibrary.CategoryName) RefreshMyPictures();
         _currentPuzzles = _puzzles.FindAll(p => p.Category == category);
         if (string.IsNullOrEmpty(puzzleName))
         {

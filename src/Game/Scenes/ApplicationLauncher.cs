@@ -1,4 +1,5 @@
 using Kestrana.Puzzles.Game;
+using Kestrana.Puzzles.Photos;
 using Kestrana.Puzzles.Startup;
 
 namespace Kestrana.Puzzles.Scenes;
@@ -14,6 +15,7 @@ public static class ApplicationLauncher
     /// <summary>Builds and starts the application.</summary>
     public static Application Launch(GameEngine engine, PageRequest request)
     {
+        MyPicturesStart.Open(engine, request.Level);
         if (request.Category is string category)
         {
             if (CategoryModel.Categories.Any(c => c.InternalName == category)) KestranaTasksManager._category = category;

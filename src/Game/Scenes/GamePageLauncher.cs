@@ -1,6 +1,7 @@
 using Kestrana.Engine;
 using Kestrana.Framework.Application;
 using Kestrana.Puzzles.Game;
+using Kestrana.Puzzles.Photos;
 using Kestrana.Puzzles.Startup;
 
 namespace Kestrana.Puzzles.Scenes;
@@ -19,6 +20,7 @@ public static class GamePageLauncher
     public static PuzzleGamePage Launch(GameEngine engine, PageRequest request)
     {
         var root = GameServices.Install(engine);
+        MyPicturesStart.Open(engine, request.Level);
         var page = PuzzleGamePageScene.Build(engine, root);
         if (request.Level is int level && EntryPointBase.Options is OptionsProvider options)
         {

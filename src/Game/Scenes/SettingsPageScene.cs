@@ -14,7 +14,8 @@ namespace Kestrana.Puzzles.Scenes;
 /// <item>Background: Images/Backgrounds/categories over the whole screen, depth -10.</item>
 /// <item>BackButton: "button_back", 100 x 100 at the top-left corner: back to the menu through the loading page.</item>
 /// <item>SettingsScreen: the settings list, 0.55 W wide and 0.9 H high in the middle, its heading
-/// "Settings" first; each group of entries is added by its own builder (<see cref="LanguageSettingsScene"/>)
+/// "Settings" first; each group of entries is added by its own builder (<see cref="LanguageSettingsScene"/>,
+/// <see cref="MyPicturesSettingsScene"/>)
 /// when the list wakes (<see cref="SettingsEntries"/>).</item>
 /// </list>
 /// </summary>
@@ -46,6 +47,8 @@ public static class SettingsPageScene
         {
             if (h.AddControl<SettingsTitle>() is { } title) LocalizeControl(texts, title, nameof(SettingsTitle.Label), GameLabels.Settings);
         });
+        // The folder's button first: the languages' list is long, and the button stays in view.
+        entries.Builders.Add(h => MyPicturesSettingsScene.AddEntries(engine, h));
         entries.Builders.Add(h => LanguageSettingsScene.Add(h, texts, root));
         return pageObject.AddComponent<SettingsPage>();
     }

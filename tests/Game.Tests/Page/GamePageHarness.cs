@@ -82,6 +82,7 @@ internal sealed class GamePageHarness : IDisposable
         Application.AppOptions = null;
         Application.AppMediaPlayer = null;
         Kestrana.Framework.MoreGames.AppData.Reset();
+        Kestrana.Puzzles.Photos.MyPicturesLibrary.Reset();
     }
 
     public void Dispose()

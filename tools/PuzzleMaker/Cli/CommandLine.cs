@@ -14,6 +14,7 @@ public static class CommandLine
           sheet    [--resources DIR] [--out DIR] [--rows N]            one contact sheet PNG per category (or pages of N rows)
           bytes    --atlas NAME | --image PATH [--jpeg Q] [--wrap clamp|repeat] [--ppu N] [--out DIR]
                                                                        an image as a raw byte resource with its metadata text
+          mine-art                                                     the My pictures title and its icon in the Game atlas (no picture set needed)
         Common: --resources DIR (default src/Game/Resources), --emoji DIR, --font FILE, --languages DIR (default tools/PuzzleMaker/Languages)
         """;
 
@@ -38,6 +39,7 @@ public static class CommandLine
                 "validate" => ValidateCommand.Run(options),
                 "sheet" => SheetCommand.Run(options),
                 "bytes" => BytesCommand.Run(options),
+                "mine-art" => MineArtCommand.Run(options),
                 _ => Fail($"unknown command \"{args[0]}\"\n{Usage}"),
             };
         }

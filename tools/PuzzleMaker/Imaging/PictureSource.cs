@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Kestrana.PuzzleMaker.Imaging;
 
 /// <summary>A picture that can be drawn at any scale: an SVG, a bitmap or a font glyph.</summary>
-public abstract class PictureSource : IDisposable
+public abstract class PictureSource : IPictureRaster, IDisposable
 {
     /// <summary>The drawing's own frame in source units.</summary>
     public abstract SKRect Frame { get; }
@@ -52,6 +52,15 @@ public abstract class PictureSource : IDisposable
         if (maxX < 0) throw new InvalidDataException("the picture is empty");
         return new SKRect(frame.Left + (minX / s), frame.Top + (minY / s), frame.Left + ((maxX + 1) / s), frame.Top + ((maxY + 1) / s));
     }
+
+    PictureRect IPictureRaster.ContentBounds()
+    {
+        var r = ContentBounds();
+        return new PictureRect(r.Left, r.Top, r.Right, r.Bottom);
+    }
+
+    RgbaImage IPictureRaster.Render(PictureRect region, int width, int height) =>
+        Render(new SKRect(region.Left, region.Top, region.Right, region.Bottom), width, height);
 
     /// <inheritdoc />
     public virtual void Dispose() => GC.SuppressFinalize(this);

@@ -82,6 +82,7 @@ public sealed class AtlasArt
         list.Add(new("selected_background", Tile(true)));
         foreach (var cat in CategoryArt.All)
             list.Add(new(cat.Name, SkiaRaster.Render(120, 120, c => ArtBuilder.CategoryPicture(c, _paint, cat, new SKRect(4, 4, 116, 116)))));
+        list.Add(MyPicturesArt.Sprite());
         list.Add(new("panel_background", Panel(96, 96, 28, new SKColor(0xff, 0xf9, 0xe6), new SKColor(0xf0, 0x8c, 0x00)), [34, 34, 34, 34]));
         return list;
     }

@@ -36,6 +36,7 @@ public sealed class SceneArt
             });
             ArtBuilder.Save(_resources, $"Images/Categories/{cat.Name}_pic.png", pic);
         }
+        ArtBuilder.Save(_resources, $"Images/Categories/{MyPicturesArt.Name}.png", MyPicturesArt.TitleImage(_paint));
     }
 
     /// <summary>Images/Categories/&lt;code&gt;/&lt;name&gt;.png: a category's title image in one language's words.</summary>

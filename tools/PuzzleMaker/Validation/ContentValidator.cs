@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using Kestrana.PuzzleMaker.Audio;
 using Kestrana.PuzzleMaker.Catalogue;
-using Kestrana.PuzzleMaker.Cutting;
 using Kestrana.PuzzleMaker.Imaging;
 using Kestrana.PuzzleMaker.Languages;
 

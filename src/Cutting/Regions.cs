@@ -1,4 +1,4 @@
-namespace Kestrana.PuzzleMaker.Cutting;
+namespace Kestrana.Cutting;
 
 /// <summary>Small raster helpers over boolean masks: connected parts and distances.</summary>
 public static class Regions

@@ -1,4 +1,4 @@
-namespace Kestrana.PuzzleMaker.Imaging;
+namespace Kestrana.Cutting;
 
 /// <summary>One straight-alpha RGBA colour.</summary>
 public readonly record struct Rgba(byte R, byte G, byte B, byte A)

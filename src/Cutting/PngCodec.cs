@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Kestrana.PuzzleMaker.Imaging;
+namespace Kestrana.Cutting;
 
 /// <summary>Reads and writes PNG files without a native library, so that checking shipped content needs nothing else.</summary>
 public static class PngCodec
@@ -9,7 +9,10 @@ public static class PngCodec
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
     /// <summary>Encodes an RGBA picture; the same pixels always give the same bytes.</summary>
-    public static byte[] Encode(RgbaImage image)
+    public static byte[] Encode(RgbaImage image) => Encode(image, CompressionLevel.Optimal);
+
+    /// <summary>Encodes an RGBA picture with a given effort of compression (a cache that must be quick to write takes the fastest).</summary>
+    public static byte[] Encode(RgbaImage image, CompressionLevel level)
     {
         int stride = image.Width * 4;
         var raw = new byte[(stride + 1) * image.Height];
@@ -54,7 +57,7 @@ public static class PngCodec
         WriteChunk(output, "IHDR", header);
         using (var compressed = new MemoryStream())
         {
-            using (var z = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw);
+            using (var z = new ZLibStream(compressed, level, leaveOpen: true)) z.Write(raw);
             WriteChunk(output, "IDAT", compressed.ToArray());
         }
         WriteChunk(output, "IEND", []);

@@ -1,4 +1,4 @@
-namespace Kestrana.PuzzleMaker.Cutting;
+namespace Kestrana.Cutting;
 
 /// <summary>What a cut must achieve. Sizes are in pixels of the picture being cut.</summary>
 public sealed record CutOptions

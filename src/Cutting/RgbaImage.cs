@@ -1,4 +1,4 @@
-namespace Kestrana.PuzzleMaker.Imaging;
+namespace Kestrana.Cutting;
 
 /// <summary>A picture in memory: straight (not premultiplied) RGBA, 8 bits per channel, rows top to bottom.</summary>
 public sealed class RgbaImage

@@ -1,4 +1,4 @@
-namespace Kestrana.PuzzleMaker.Cutting;
+namespace Kestrana.Cutting;
 
 /// <summary>The result of a cut: for each pixel the number of its piece (0-based), or -1 outside the picture.</summary>
 public sealed class PieceMap

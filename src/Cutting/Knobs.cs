@@ -1,4 +1,4 @@
-namespace Kestrana.PuzzleMaker.Cutting;
+namespace Kestrana.Cutting;
 
 /// <summary>Adds one jigsaw knob (a round head on a narrower neck) to the middle of every long enough border between two pieces.</summary>
 public static class Knobs

@@ -1,4 +1,4 @@
-namespace Kestrana.PuzzleMaker.Cutting;
+namespace Kestrana.Cutting;
 
 /// <summary>
 /// Cuts a silhouette into pieces: balanced blobs (k-means over the silhouette's pixels) with wavy borders,

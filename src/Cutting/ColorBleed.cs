@@ -1,4 +1,4 @@
-namespace Kestrana.PuzzleMaker.Imaging;
+namespace Kestrana.Cutting;
 
 /// <summary>Spreads the colours of a picture a few pixels into its transparent surroundings (alpha stays 0), so that filtering and the true-colour pieces never pick up black fringes.</summary>
 public static class ColorBleed

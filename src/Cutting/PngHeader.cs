@@ -1,4 +1,4 @@
-namespace Kestrana.PuzzleMaker.Imaging;
+namespace Kestrana.Cutting;
 
 /// <summary>The parts of a PNG header that content checks need.</summary>
 public readonly record struct PngHeader(int Width, int Height, byte BitDepth, byte ColorType)

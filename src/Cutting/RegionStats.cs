@@ -1,4 +1,4 @@
-namespace Kestrana.PuzzleMaker.Cutting;
+namespace Kestrana.Cutting;
 
 /// <summary>Size and shape figures of one labelled region.</summary>
 public sealed record RegionStats(int Label, int Area, int MinX, int MinY, int MaxX, int MaxY, int Components, int Thickness)

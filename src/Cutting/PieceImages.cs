@@ -1,7 +1,4 @@
-using Kestrana.PuzzleMaker.Cutting;
-using Kestrana.PuzzleMaker.Imaging;
-
-namespace Kestrana.PuzzleMaker.Puzzles;
+namespace Kestrana.Cutting;
 
 /// <summary>One piece's image and where its top-left corner lies within the picture.</summary>
 public sealed record PieceImage(RgbaImage Image, int X, int Y);

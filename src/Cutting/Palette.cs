@@ -1,6 +1,4 @@
-using Kestrana.PuzzleMaker.Imaging;
-
-namespace Kestrana.PuzzleMaker.Puzzles;
+namespace Kestrana.Cutting;
 
 /// <summary>Finds the leading hue of a picture, or of part of it, for the single-colour looks.</summary>
 public static class Palette

@@ -1,0 +1,60 @@
+using Kestrana.Engine;
+using Kestrana.Framework.Settings;
+using Kestrana.Puzzles.Photos;
+
+namespace Kestrana.Puzzles.Scenes;
+
+/// <summary>
+/// The settings entries of the family's own pictures: a heading "My pictures", a line telling what
+/// the folder is for, and a button that shows the folder in the system's file manager (made first if
+/// it is missing). The page they are on is behind the child lock.
+/// </summary>
+public static class MyPicturesSettingsScene
+{
+    /// <summary>The heading.</summary>
+    public const string TitleText = "My pictures";
+
+    /// <summary>The line under the heading.</summary>
+    public const string HintText = "Put photos or drawings (PNG, JPEG) in this folder: they become puzzles at the next start.";
+
+    /// <summary>The button's text.</summary>
+    public const string OpenText = "Open the My pictures folder";
+
+    /// <summary>Adds the entries to a settings list; returns the button.</summary>
+    public static SettingsButtonSimple? AddEntries(GameEngine engine, SettingsHelper helper)
+    {
+        var title = helper.AddControl<SettingsTitle>();
+        if (title != null) title.Label = TitleText;
+        var hint = helper.AddControl<SettingsTitle>();
+        if (hint != null)
+        {
+            hint.Label = HintText;
+            if (hint.SceneObject.GetComponentInChildren<Kestrana.Toolkit.LabelWidget>(includeInactive: true) is { } line)
+            {
+                line.FontSize = 22;
+                line.Overflow = Kestrana.Toolkit.Overflow.ShrinkContent;
+            }
+        }
+        var open = helper.AddControl<SettingsButtonSimple>();
+        if (open == null) return null;
+        if (open.Label != null) open.Label.Text = OpenText;
+        open.OnChange += _ => OpenFolder(engine);
+        return open;
+    }
+
+    /// <summary>Shows the folder, making it first when it is missing.</summary>
+    public static bool OpenFolder(GameEngine engine)
+    {
+        string folder = MyPicturesLibrary.FolderOf(engine.Platform.DataFolder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"My pictures: the folder {folder} could not be made: {e.Message}");
+            return false;
+        }
+        return engine.Platform.OpenFolder(folder);
+    }
+}

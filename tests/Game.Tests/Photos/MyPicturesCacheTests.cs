@@ -1,0 +1,116 @@
+using Kestrana.Engine;
+using Kestrana.Puzzles.Game;
+using Kestrana.Puzzles.Photos;
+
+namespace Kestrana.Game.Tests.Photos;
+
+[Collection("Statics")]
+public sealed class MyPicturesCacheTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "kestrana-mine-cache-" + Guid.NewGuid().ToString("N"));
+    private readonly List<TestHost> _hosts = new();
+
+    private string Folder => MyPicturesLibrary.FolderOf(_data);
+
+    public void Dispose()
+    {
+        foreach (var host in _hosts) host.Dispose();
+        MyPicturesLibrary.Reset();
+        try { Directory.Delete(_data, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private (TestHost Host, IReadOnlyList<PuzzleModel> Models) Start(int level = 1)
+    {
+        MyPicturesLibrary.Reset();
+        var host = new TestHost(new EngineOptions { DataFolder = _data });
+        host.Start();
+        _hosts.Add(host);
+        var library = MyPicturesLibrary.Open(host.Engine, level);
+        return (host, library.Prepare(MyPicturesLibrary.PiecesFor(level)));
+    }
+
+    private string[] CacheFiles(string token) =>
+        Directory.EnumerateFiles(Path.Combine(Folder, MyPicturesLibrary.CacheFolderName), token + "*", SearchOption.AllDirectories).ToArray();
+
+    [Fact]
+    public void The_category_shows_only_once_the_folder_holds_a_usable_picture()
+    {
+        Start();
+        Assert.True(Directory.Exists(Folder));
+        Assert.DoesNotContain(CategoryModel.Categories, c => c.InternalName == MyPicturesLibrary.CategoryName);
+
+        File.WriteAllText(Path.Combine(Folder, "list.png"), "not a picture");
+        Start();
+        Assert.DoesNotContain(CategoryModel.Categories, c => c.InternalName == MyPicturesLibrary.CategoryName);
+
+        File.WriteAllBytes(Path.Combine(Folder, "Our dog.png"), PhotoFiles.Png(300, 240));
+        var (_, models) = Start();
+        Assert.Equal(MyPicturesLibrary.CategoryName, CategoryModel.Categories[^1].InternalName);
+        Assert.Equal(10, CategoryModel.Categories.Count);
+        Assert.Equal("Our dog", Assert.Single(models).Title);
+    }
+
+    [Fact]
+    public void A_cut_is_kept_until_its_picture_changes_or_goes_and_each_level_has_its_own()
+    {
+        string photo = Path.Combine(Folder, "cat.png");
+        Directory.CreateDirectory(Folder);
+        File.WriteAllBytes(photo, PhotoFiles.Png(360, 270));
+        File.WriteAllBytes(Path.Combine(Folder, "cat.wav"), [1, 2, 3]);
+        string token = PhotoScanner.TokenOf("cat.png");
+
+        var (first, models) = Start();
+        Assert.Contains(first.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut 1 of 1", StringComparison.Ordinal));
+        string entry = Path.Combine(Folder, MyPicturesLibrary.CacheFolderName, "6", PhotoCache.NameOf(new PhotoFile(photo, "cat", token, 0, 0, null), 6) + ".json");
+        var written = File.GetLastWriteTimeUtc(entry);
+        Assert.True(File.Exists(Path.ChangeExtension(entry, ".wav")), "the spoken name is kept with the cut");
+
+        var (again, cached) = Start();
+        Assert.DoesNotContain(again.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut", StringComparison.Ordinal));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(entry));
+        Assert.Equal(models.Single().Pieces, cached.Single().Pieces);
+
+        var (easy, fewer) = Start(level: 0);
+        Assert.Contains(easy.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut 1 of 1 pictures into 4", StringComparison.Ordinal));
+        Assert.InRange(fewer.Single().Pieces.Count, 3, 5);
+
+        File.WriteAllBytes(photo, PhotoFiles.Png(400, 240, tint: 200));
+        var (changed, _) = Start();
+        Assert.Contains(changed.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut 1 of 1", StringComparison.Ordinal));
+
+        File.Delete(photo);
+        var (gone, none) = Start();
+        Assert.Empty(none);
+        Assert.Empty(CacheFiles(token));
+        Assert.DoesNotContain(CategoryModel.Categories, c => c.InternalName == MyPicturesLibrary.CategoryName);
+    }
+
+    [Fact]
+    public void A_cut_broken_off_before_its_entry_was_written_is_cut_again()
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllBytes(Path.Combine(Folder, "boat.jpg.png"), PhotoFiles.Png(300, 300));
+        var (_, models) = Start();
+        string name = Assert.Single(models).Name;
+        string folder = Path.Combine(Folder, MyPicturesLibrary.CacheFolderName, "6");
+        File.Delete(Path.Combine(folder, name + "_part_2.png"));
+
+        var (host, again) = Start();
+        Assert.Contains(host.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut 1 of 1", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(folder, name + "_part_2.png")));
+        Assert.Equal("boat.jpg", again.Single().Title);
+    }
+
+    [Theory]
+    [InlineData("../../etc/passwd.png")]
+    [InlineData("Ünïcode ∑ name.png")]
+    [InlineData("a:b\\c.png")]
+    [InlineData("..png")]
+    public void A_cache_name_is_letters_digits_and_underscores_whatever_the_file_is_called(string fileName)
+    {
+        string token = PhotoScanner.TokenOf(fileName);
+        Assert.Matches("^[a-z0-9_]+$", token);
+        Assert.NotEqual(PhotoScanner.TokenOf(fileName.ToUpperInvariant()), token);
+    }
+}
