@@ -19,13 +19,15 @@ done
 [ "${#rids[@]}" -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+# The bytes of the files, as a download or a file manager counts them (GNU du; others' du without).
+size() { du -sh --apparent-size "$1" 2>/dev/null | cut -f1 || du -sh "$1" | cut -f1; }
 root="$PWD/artifacts"
 for rid in "${rids[@]}"; do
     out="$root/publish/$rid"
     rm -rf "$out"
     echo "Publishing $rid ..."
     dotnet publish src/Game -r "$rid" -o "$out" -v quiet -nologo
-    line="$rid: $(du -sh "$out" | cut -f1) in $(find "$out" -type f | wc -l) files (content $(du -sh "$out/Resources" | cut -f1))"
+    line="$rid: $(size "$out") in $(find "$out" -type f | wc -l) files (content $(size "$out/Resources"))"
     if [ "$archive" = 1 ]; then
         name="kestrana-puzzles-$rid"
         rm -f "$root/$name.tar.gz" "$root/$name.zip"
@@ -40,7 +42,7 @@ for rid in "${rids[@]}"; do
             file="$root/$name.tar.gz"
         fi
         rm -rf "$staging"
-        line="$line; archive $(du -h "$file" | cut -f1): $file"
+        line="$line; archive $(size "$file"): $file"
     fi
     echo "$line"
 done
