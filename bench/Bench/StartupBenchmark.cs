@@ -8,7 +8,9 @@ namespace Kestrana.Bench;
 /// (Kestrana.Puzzles.dll beside the harness) one after the other, each with <c>dotnet</c>, and
 /// times from the launch to its "First frame presented" line on the standard error stream.
 /// Interleaving the two keeps the machine's load the same for both. Uses the X display in
-/// DISPLAY (a real window), or the offscreen driver without one.
+/// DISPLAY (a real window), or the offscreen driver without one. With <c>--game</c>, other builds
+/// of the game take part too, each launched in turn within every round: a published build's own
+/// executable runs as it is, a dll through <c>dotnet</c>.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
@@ -16,14 +18,16 @@ public sealed class StartupBenchmark : IBenchmark
     public string Name => "startup";
 
     /// <inheritdoc />
-    public string Description => "launch to first presented frame, game against a bare SDL3 window (--runs N --renderers a,b --page NAME); a window on DISPLAY, else headless";
+    public string Description => "launch to first presented frame, game against a bare SDL3 window (--runs N --renderers a,b --page NAME --game PATH[,PATH]); a window on DISPLAY, else headless";
 
     /// <inheritdoc />
     public int Run(BenchArgs args)
     {
         string here = AppContext.BaseDirectory;
-        string game = Path.Combine(here, "Kestrana.Puzzles.dll");
         string bench = Path.Combine(here, "Kestrana.Bench.dll");
+        // The build beside the harness, unless others are named: "plain" names it among them.
+        string[] games = (args.Text("game") ?? "plain").Split(',', StringSplitOptions.RemoveEmptyEntries)
+            .Select(g => g == "plain" ? Path.Combine(here, "Kestrana.Puzzles.dll") : Path.GetFullPath(g)).ToArray();
         bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         string? page = args.Text("page");
         int runs = args.Int("runs", 10);
@@ -33,35 +37,46 @@ public sealed class StartupBenchmark : IBenchmark
         foreach (string renderer in renderers)
         {
             var bare = new List<double>();
-            var ours = new List<double>();
+            var ours = games.Select(_ => new List<double>()).ToArray();
             for (int i = -1; i < runs; i++)
             {
                 var b = new List<string> { bench, "bare-window", "--renderer", renderer };
                 if (!window) b.AddRange(["--headless", "1"]);
-                var g = new List<string> { game, "--data-dir", data, "--renderer", renderer, "--no-audio" };
-                if (!window) g.Add("--headless");
-                if (page is not null) g.AddRange(["--page", page]);
-                double tb = Launch(b), tg = Launch(g);
-                // The first pair warms the disk cache; it is not counted.
+                double tb = Launch(b);
+                var times = new double[games.Length];
+                for (int k = 0; k < games.Length; k++)
+                {
+                    var g = new List<string> { games[k], "--data-dir", data, "--renderer", renderer, "--no-audio" };
+                    if (!window) g.Add("--headless");
+                    if (page is not null) g.AddRange(["--page", page]);
+                    times[k] = Launch(g);
+                }
+                // The first round warms the disk cache; it is not counted.
                 if (i < 0) continue;
                 bare.Add(tb);
-                ours.Add(tg);
+                for (int k = 0; k < games.Length; k++) ours[k].Add(times[k]);
             }
-            double ratio = Stats.Median(ours) / Stats.Median(bare);
-            var pairs = ours.Zip(bare, (o, w) => o / w).ToList();
             Console.WriteLine($"renderer {renderer}:");
             Console.WriteLine($"  bare SDL3 window: {Stats.Describe(bare)}");
-            Console.WriteLine($"  game:             {Stats.Describe(ours)}");
-            Console.WriteLine($"  ratio of medians {ratio:F2} (goal at most 2.5); per pair median {Stats.Median(pairs):F2}, p90 {Stats.Percentile(pairs, 90):F2}");
+            for (int k = 0; k < games.Length; k++)
+            {
+                double ratio = Stats.Median(ours[k]) / Stats.Median(bare);
+                var pairs = ours[k].Zip(bare, (o, w) => o / w).ToList();
+                Console.WriteLine($"  game {games[k]}:");
+                Console.WriteLine($"    {Stats.Describe(ours[k])}");
+                Console.WriteLine($"    ratio of medians {ratio:F2} (goal at most 2.5); per pair median {Stats.Median(pairs):F2}, p90 {Stats.Percentile(pairs, 90):F2}");
+                if (k > 0) Console.WriteLine($"    against {Path.GetFileName(Path.GetDirectoryName(games[0]))}/{Path.GetFileName(games[0])}: median {Stats.Median(ours[k]) / Stats.Median(ours[0]):F2} of its time");
+            }
         }
         return 0;
     }
 
-    /// <summary>Launches dotnet with the arguments and returns the ms until the first-frame line.</summary>
+    /// <summary>Launches the program (a dll through dotnet) with the arguments and returns the ms until the first-frame line.</summary>
     private static double Launch(List<string> arguments)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in arguments) info.ArgumentList.Add(a);
+        bool dll = arguments[0].EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(dll ? "dotnet" : arguments[0]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in dll ? arguments : arguments.Skip(1)) info.ArgumentList.Add(a);
         var done = new TaskCompletionSource<double>();
         long t0 = Stopwatch.GetTimestamp();
         using var p = Process.Start(info)!;
@@ -76,7 +91,7 @@ public sealed class StartupBenchmark : IBenchmark
         bool presented = done.Task.Wait(30_000);
         p.Kill();
         p.WaitForExit();
-        if (!presented) throw new TimeoutException($"dotnet {string.Join(' ', arguments)} did not present a frame within 30 s.");
+        if (!presented) throw new TimeoutException($"{string.Join(' ', arguments)} did not present a frame within 30 s.");
         return done.Task.Result;
     }
 }

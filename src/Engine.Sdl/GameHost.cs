@@ -39,6 +39,7 @@ public class GameHost : HostBase
     private volatile bool _quitFromOutside;
     private ulong _idleSince;
     private bool _firstFrameLogged;
+    private WindowIconImages? _icon;
     private long _frameIndex;
 
     /// <summary>Creates the host; nothing opens until <see cref="HostBase.Start"/> or <see cref="Run"/>.</summary>
@@ -102,6 +103,8 @@ public class GameHost : HostBase
     protected override IRenderer CreateRenderer()
     {
         Window = new SdlWindow(Sdl, Engine.Screen.Width, Engine.Screen.Height, Engine.Log);
+        // An offscreen window has no desktop to show an icon on.
+        if (!Sdl.Headless && Sdl.Icon.Count > 0) _icon = WindowIconImages.Start(Engine.Resources, Sdl.Icon);
         SdlRenderer = new SdlRenderer(Window, Engine.Log);
         Pump = new SdlEventPump(Engine, Window, SdlRenderer);
         Injector = new SdlEventInjector(Window);
@@ -191,6 +194,8 @@ public class GameHost : HostBase
             double sinceLaunch = (DateTime.Now - _launchedAt.Result).TotalMilliseconds;
             Engine.Log.Info($"First frame presented: {sinceLaunch:F0} ms after launch ({StartupMs:F0} ms after the host was created).");
             if (AudioOutput is null) OpenAudio();
+            _icon?.ApplyTo(Window!, Engine.Log);
+            _icon = null;
         }
         if (AudioDevice is { } device)
         {

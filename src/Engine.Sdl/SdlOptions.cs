@@ -6,6 +6,12 @@ public sealed record SdlOptions
     /// <summary>The window title.</summary>
     public string Title { get; init; } = "Kestrana Puzzles";
 
+    /// <summary>
+    /// The window icon: resource paths without extension, smallest first. The first is the icon;
+    /// the larger ones are offered beside it for desktops that show icons big. Empty: no icon.
+    /// </summary>
+    public IReadOnlyList<string> Icon { get; init; } = ["Images/Icon/icon_192", "Images/Icon/icon_512"];
+
     /// <summary>Start in full screen.</summary>
     public bool Fullscreen { get; init; }
 

@@ -80,6 +80,9 @@ public sealed unsafe class SdlWindow : IDisposable
         return true;
     }
 
+    /// <summary>Sets the window icon from decoded images, the first as the icon and the rest as larger alternates; false with SDL's reason when refused.</summary>
+    public bool SetIcon(IReadOnlyList<Texture> images, out string error) => SdlWindowIcon.Apply(_window, images, out error);
+
     /// <summary>Asks the system for text input (on-screen keyboard, IME) or stops it.</summary>
     public void SetTextInput(bool on)
     {

@@ -181,7 +181,7 @@ public sealed class Animator : Component
     private void Send(string function, AnimationClip clip)
     {
         bool received = false;
-        foreach (var c in SceneObject.Components.ToArray())
+        foreach (var c in SceneObject.Components.ToList())
         {
             if (c.IsDestroyed) continue;
             var method = c.GetType().GetMethod(function, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
@@ -233,12 +233,18 @@ public sealed class Animator : Component
             Warn($"member:{b.Path}:{b.ComponentType}", $"Animator on {Name}: clip \"{clip.Name}\" drives a {b.ComponentType?.Name ?? "missing type"} on \"{target.Name}\", which has none.");
             return null;
         }
+        return MemberSetter(component, b.Member, clip);
+    }
+
+    // A component-typed parameter: the trimmer then knows the type's members are kept.
+    private Action<float>? MemberSetter(Component component, string member, AnimationClip clip)
+    {
         var type = component.GetType();
-        if (type.GetProperty(b.Member, BindingFlags.Public | BindingFlags.Instance) is { CanWrite: true } p && p.PropertyType == typeof(float))
+        if (type.GetProperty(member, BindingFlags.Public | BindingFlags.Instance) is { CanWrite: true } p && p.PropertyType == typeof(float))
             return v => { if (!component.IsDestroyed) p.SetValue(component, v); };
-        if (type.GetField(b.Member, BindingFlags.Public | BindingFlags.Instance) is { } f && f.FieldType == typeof(float))
+        if (type.GetField(member, BindingFlags.Public | BindingFlags.Instance) is { } f && f.FieldType == typeof(float))
             return v => { if (!component.IsDestroyed) f.SetValue(component, v); };
-        Warn($"member:{type}:{b.Member}", $"Animator on {Name}: {type.Name} has no float member \"{b.Member}\" for clip \"{clip.Name}\".");
+        Warn($"member:{type}:{member}", $"Animator on {Name}: {type.Name} has no float member \"{member}\" for clip \"{clip.Name}\".");
         return null;
     }
 

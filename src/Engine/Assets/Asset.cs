@@ -1,6 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Kestrana.Engine;
 
 /// <summary>Base of loaded assets (textures, clips, fonts, texts). A destroyed asset compares as null.</summary>
+/// <remarks>Kept whole by the trimmer: the unused-asset walk reads the fields of other layers' asset types.</remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
 public abstract class Asset : EngineObject
 {
     private string _name = string.Empty;

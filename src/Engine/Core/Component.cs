@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Kestrana.Engine;
 
@@ -15,6 +16,12 @@ namespace Kestrana.Engine;
 /// Per-frame hooks are opt-in: only components that override them are called.
 /// Routines (<see cref="StartRoutine"/>) stop when the component stops running.
 /// </summary>
+/// <remarks>
+/// Every member of every component type survives trimming: templates are copied field by field
+/// (private fields of base classes included), unused assets are found through fields, and
+/// animations, localised texts and resource places reach members by name.
+/// </remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
 public abstract class Component : EngineObject
 {
     private SceneObject? _sceneObject;

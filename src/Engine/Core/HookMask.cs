@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Kestrana.Engine;
 
@@ -21,23 +20,28 @@ internal static class HookMasks
 {
     private static readonly ConcurrentDictionary<Type, HookMask> Cache = new();
 
-    public static HookMask Of(Type type) => Cache.GetOrAdd(type, Compute);
+    /// <summary>The hooks the component's type overrides.</summary>
+    public static HookMask Of(Component c)
+    {
+        var type = c.GetType();
+        if (Cache.TryGetValue(type, out var mask)) return mask;
+        return Cache[type] = Compute(c);
+    }
 
-    private static HookMask Compute(Type type)
+    // A delegate bound to a virtual hook points at the most derived override, so its declaring
+    // type tells whether the component's type replaced the empty base hook. Nothing is looked up
+    // by name, so a trimmed build keeps exactly what it needs.
+    private static HookMask Compute(Component c)
     {
         var mask = HookMask.None;
-        if (Overrides(type, nameof(Component.Update))) mask |= HookMask.Update;
-        if (Overrides(type, nameof(Component.FixedUpdate))) mask |= HookMask.FixedUpdate;
-        if (Overrides(type, nameof(Component.LateUpdate))) mask |= HookMask.LateUpdate;
-        if (Overrides(type, nameof(Component.OnRendered))) mask |= HookMask.OnRendered;
-        if (Overrides(type, nameof(Component.OnApplicationFocus))) mask |= HookMask.Focus;
-        if (Overrides(type, nameof(Component.OnApplicationPause))) mask |= HookMask.Pause;
+        if (Overrides(new Action(c.Update))) mask |= HookMask.Update;
+        if (Overrides(new Action(c.FixedUpdate))) mask |= HookMask.FixedUpdate;
+        if (Overrides(new Action(c.LateUpdate))) mask |= HookMask.LateUpdate;
+        if (Overrides(new Action(c.OnRendered))) mask |= HookMask.OnRendered;
+        if (Overrides(new Action<bool>(c.OnApplicationFocus))) mask |= HookMask.Focus;
+        if (Overrides(new Action<bool>(c.OnApplicationPause))) mask |= HookMask.Pause;
         return mask;
     }
 
-    private static bool Overrides(Type type, string name)
-    {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
-    }
+    private static bool Overrides(Delegate hook) => hook.Method.DeclaringType != typeof(Component);
 }

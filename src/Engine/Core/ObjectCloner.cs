@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Kestrana.Engine;
@@ -15,6 +16,7 @@ namespace Kestrana.Engine;
 public static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, Dictionary<object, object>, object>> CopierCache = new();
 
     /// <summary>Copies a sub-tree.</summary>
     public static SceneObject Clone(SceneObject template)
@@ -74,21 +76,9 @@ public static class ObjectCloner
                     for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(Remap(item, map));
-                return copy;
-            }
-            case IDictionary dict when IsGeneric(value, typeof(Dictionary<,>)):
-            {
-                // A dictionary is copied like a list (never shared), keeping its key comparer.
-                var type = value.GetType();
-                var comparer = type.GetProperty("Comparer")!.GetValue(value);
-                var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
-                foreach (DictionaryEntry e in dict) copy[Remap(e.Key, map)!] = Remap(e.Value, map);
-                return copy;
-            }
+            case IList when IsGeneric(value, typeof(List<>)):
+            case IDictionary when IsGeneric(value, typeof(Dictionary<,>)):
+                return CollectionCopier(value.GetType())(value, map);
             default:
                 return value;
         }
@@ -96,10 +86,40 @@ public static class ObjectCloner
 
     private static bool IsGeneric(object value, Type definition) => value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == definition;
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    // Lists and dictionaries are copied by a generic method made for their element types, so the
+    // copy is built by ordinary code the trimmer can see; the methods have no requirements on
+    // their type arguments, which makes them safe to instantiate at run time.
+    private static Func<object, Dictionary<object, object>, object> CollectionCopier(Type collection) => CopierCache.GetOrAdd(collection, static type =>
     {
+        var arguments = type.GetGenericArguments();
+        var method = arguments.Length == 1
+            ? typeof(ObjectCloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!
+            : typeof(ObjectCloner).GetMethod(nameof(CopyDictionary), BindingFlags.NonPublic | BindingFlags.Static)!;
+        return method.MakeGenericMethod(arguments).CreateDelegate<Func<object, Dictionary<object, object>, object>>();
+    });
+
+    private static object CopyList<T>(object source, Dictionary<object, object> map)
+    {
+        var list = (List<T>)source;
+        var copy = new List<T>(list.Count);
+        foreach (var item in list) copy.Add((T)Remap(item, map)!);
+        return copy;
+    }
+
+    // A dictionary is copied like a list (never shared), keeping its key comparer.
+    private static object CopyDictionary<TKey, TValue>(object source, Dictionary<object, object> map) where TKey : notnull
+    {
+        var dict = (Dictionary<TKey, TValue>)source;
+        var copy = new Dictionary<TKey, TValue>(dict.Count, dict.Comparer);
+        foreach (var (key, value) in dict) copy[(TKey)Remap(key, map)!] = (TValue)Remap(value, map)!;
+        return copy;
+    }
+
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    {
+        if (FieldCache.TryGetValue(type, out var cached)) return cached;
         var fields = new List<FieldInfo>();
-        for (var ty = t; ty is not null && ty != typeof(Component) && ty != typeof(EngineObject); ty = ty.BaseType)
+        for (var ty = type; ty is not null && ty != typeof(Component) && ty != typeof(EngineObject); ty = ty.BaseType)
         {
             foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -108,6 +128,6 @@ public static class ObjectCloner
                 if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute))) fields.Add(f);
             }
         }
-        return fields.ToArray();
-    });
+        return FieldCache[type] = fields.ToArray();
+    }
 }

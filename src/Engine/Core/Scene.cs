@@ -140,7 +140,7 @@ public sealed class Scene
     {
         c.IsRunning = true;
         RunningComponentCount++;
-        var mask = HookMasks.Of(c.GetType());
+        var mask = HookMasks.Of(c);
         if ((mask & HookMask.Update) != 0) _update.Add(c);
         if ((mask & HookMask.FixedUpdate) != 0) _fixedUpdate.Add(c);
         if ((mask & HookMask.LateUpdate) != 0) _lateUpdate.Add(c);

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Kestrana.Engine;
 
@@ -40,7 +42,7 @@ internal sealed class AssetReferenceWalker
             foreach (var c in o.Components)
             {
                 if (c.IsDestroyed || !_walkedComponents.Add(c)) continue;
-                PushFields(c, typeof(Component));
+                PushFields(c);
                 if (c.Routines is { } routines)
                     foreach (var r in routines)
                         foreach (var e in r.Iterators) Push(e);
@@ -98,10 +100,10 @@ internal sealed class AssetReferenceWalker
         if (IsSystemType(type))
         {
             if (o is IEnumerable items) VisitItems(items);
-            else if (type.IsValueType && HoldsRefs(type)) PushFields(o, null);
+            else if (type.IsValueType && HoldsRefs(type)) PushFields(o);
             return;
         }
-        PushFields(o, null);
+        PushFields(o);
     }
 
     private void VisitAsset(Asset asset)
@@ -118,7 +120,7 @@ internal sealed class AssetReferenceWalker
                 Push(f.Atlas);
                 break;
             default:
-                if (asset.GetType().Assembly != EngineAssembly) PushFields(asset, typeof(Asset));
+                if (asset.GetType().Assembly != EngineAssembly) PushFields(asset);
                 break;
         }
     }
@@ -148,9 +150,15 @@ internal sealed class AssetReferenceWalker
         }
     }
 
-    private void PushFields(object o, Type? stopAt)
+    private void PushFields(Component c) => PushFields(c, FieldsOf(c.GetType()));
+
+    private void PushFields(Asset asset) => PushFields(asset, FieldsOf(asset.GetType()));
+
+    private void PushFields(object o) => PushFields(o, FieldsOf(TypeOf(o)));
+
+    private void PushFields(object o, FieldInfo[] fields)
     {
-        foreach (var f in FieldsOf(o.GetType(), stopAt))
+        foreach (var f in fields)
         {
             object? value;
             try { value = f.GetValue(o); }
@@ -159,31 +167,50 @@ internal sealed class AssetReferenceWalker
         }
     }
 
+    // Components and assets keep every member through their annotated hierarchies. The walk also
+    // reaches objects whose types nothing can name ahead of time: closures, routines' iterators,
+    // the plain data classes and tuples that components hold. Trimming removes only the fields
+    // that no kept code reads or writes, and such a field can never hold an asset, so the fields
+    // a trimmed type still has are exactly the ones this walk has to look through.
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "A field the trimmer removed is never stored to, so it cannot reference an asset; every field that can is kept and listed.")]
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
+    private static Type TypeOf(object o) => o.GetType();
+
     private static bool IsSystemType(Type t)
     {
         var ns = t.Namespace;
         return ns is not null && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal));
     }
 
-    private static FieldInfo[] FieldsOf(Type type, Type? stopAt) => FieldCache.GetOrAdd(type, t =>
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
     {
+        if (FieldCache.TryGetValue(type, out var cached)) return cached;
         var list = new List<FieldInfo>();
-        for (var ty = t; ty is not null && ty != typeof(object) && ty != stopAt && ty != typeof(Component) && ty != typeof(Asset) && ty != typeof(EngineObject); ty = ty.BaseType)
+        for (var ty = type; ty is not null && ty != typeof(object) && ty != typeof(Component) && ty != typeof(Asset) && ty != typeof(EngineObject); ty = ty.BaseType)
         {
             foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (HoldsRefs(f.FieldType)) list.Add(f);
         }
-        return list.ToArray();
-    });
+        return FieldCache[type] = list.ToArray();
+    }
 
     private static bool HoldsRefs(Type t) => HoldsReferences.GetOrAdd(t, static type =>
     {
-        if (type.IsPrimitive || type.IsEnum || type.IsPointer || type == typeof(string) || type == typeof(decimal)) return false;
+        if (type.IsPrimitive || type.IsEnum || type.IsPointer || type.IsFunctionPointer || type.IsByRefLike || type == typeof(string) || type == typeof(decimal)) return false;
         if (!type.IsValueType) return true;
         if (Nullable.GetUnderlyingType(type) is { } inner) return HoldsRefs(inner);
-        if (type.IsGenericType) return true;
-        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-            if (f.FieldType != type && HoldsRefs(f.FieldType)) return true;
-        return false;
+        // The runtime knows whether a struct holds references anywhere inside it; asking it through
+        // a generic method made for the struct reads no field list the trimmer could have cut.
+        try
+        {
+            var ask = typeof(AssetReferenceWalker).GetMethod(nameof(ContainsReferences), BindingFlags.NonPublic | BindingFlags.Static)!;
+            return (bool)ask.MakeGenericMethod(type).Invoke(null, null)!;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TargetInvocationException)
+        {
+            return true;
+        }
     });
+
+    private static bool ContainsReferences<T>() => RuntimeHelpers.IsReferenceOrContainsReferences<T>();
 }

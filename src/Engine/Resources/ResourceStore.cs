@@ -75,18 +75,22 @@ public sealed class ResourceStore
     }
 
     /// <summary>Loads (or returns the cached) asset at a path without extension; null when missing or unreadable.</summary>
-    public T? Load<T>(string path) where T : Asset
+    public T? Load<T>(string path) where T : Asset => Load(typeof(T), path) as T;
+
+    /// <summary>Loads (or returns the cached) asset of a kind given at run time; null when missing, unreadable or not a kind of asset.</summary>
+    public Asset? Load(Type type, string path)
     {
+        ArgumentNullException.ThrowIfNull(type);
         if (!Check(path, out var norm)) return null;
-        var key = (typeof(T), norm.ToLowerInvariant());
+        var key = (type, norm.ToLowerInvariant());
         if (_cache.TryGetValue(key, out var cached))
         {
-            if (!cached.IsDestroyed) return (T)cached;
+            if (!cached.IsDestroyed) return cached;
             _cache.Remove(key);
         }
-        if (!_loaders.TryGetValue(typeof(T), out var loader))
+        if (!_loaders.TryGetValue(type, out var loader))
         {
-            Log.Error($"Resources: no loader for {typeof(T).Name} (loading {norm}).");
+            Log.Error($"Resources: no loader for {type.Name} (loading {norm}).");
             return null;
         }
         Asset? asset;
@@ -96,13 +100,13 @@ public sealed class ResourceStore
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"Resources: loading {typeof(T).Name} {norm} failed: {e.Message}");
+            Log.Error($"Resources: loading {type.Name} {norm} failed: {e.Message}");
             return null;
         }
-        if (asset is not T typed) return null;
-        if (string.IsNullOrEmpty(typed.Name)) typed.Name = Path.GetFileName(norm);
-        _cache[key] = typed;
-        return typed;
+        if (asset is null || !type.IsInstanceOfType(asset)) return null;
+        if (string.IsNullOrEmpty(asset.Name)) asset.Name = Path.GetFileName(norm);
+        _cache[key] = asset;
+        return asset;
     }
 
     /// <summary>The raw bytes of a file (path with or without extension), or null when it does not exist.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Kestrana.Engine;
 
 namespace Kestrana.Framework.Localizer;
 
@@ -11,7 +12,7 @@ namespace Kestrana.Framework.Localizer;
 internal static class MemberWriter
 {
     /// <summary>Sets the member; on failure returns false with the reason.</summary>
-    public static bool TrySet(object target, string name, object? value, out string error)
+    public static bool TrySet(Component target, string name, object? value, out string error)
     {
         var type = target.GetType();
         Type memberType;

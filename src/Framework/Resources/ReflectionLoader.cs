@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Kestrana.Engine;
 using Kestrana.Framework.Application;
@@ -100,17 +101,24 @@ public static class ReflectionLoader
     private static FieldInfo? FindField(ObjectToAttach place)
     {
         var component = place.Component;
-        if (!EngineObject.Exists(component)) return null;
+        if (component is null || !EngineObject.Exists(component)) return null;
         string name = place.FieldName ?? string.Empty;
-        var field = Fields.GetOrAdd((component!.GetType(), name), static key => Lookup(key.Type, key.Name));
+        var field = FieldOf(component, name);
         if (field is null && component.Scene is not null)
             component.Engine.Log.Warning($"ReflectionLoader: {component.GetType().Name} on {component.Name} has no field \"{name}\"; the place is skipped.");
         return field;
     }
 
+    private static FieldInfo? FieldOf(Component component, string name)
+    {
+        var key = (component.GetType(), name);
+        if (Fields.TryGetValue(key, out var field)) return field;
+        return Fields[key] = Lookup(component.GetType(), name);
+    }
+
     // Fields of base classes count too (a private one of a base is still the object's own field),
     // but the engine's own component state is never a place.
-    private static FieldInfo? Lookup(Type type, string name)
+    private static FieldInfo? Lookup([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
             if (t.GetField(name, InstanceFields) is { } field) return field;

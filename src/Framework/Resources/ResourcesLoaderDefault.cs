@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using Kestrana.Engine;
 using Kestrana.Framework.Pages;
 
@@ -12,9 +10,6 @@ namespace Kestrana.Framework.Resources;
 /// </summary>
 public class ResourcesLoaderDefault : ResourcesLoaderBase
 {
-    private static readonly MethodInfo StoreLoad = typeof(ResourceStore).GetMethod(nameof(ResourceStore.Load))!;
-    private static readonly ConcurrentDictionary<Type, MethodInfo> LoadByType = new();
-
     /// <summary>A loader over an engine's built-in resources.</summary>
     public ResourcesLoaderDefault(GameEngine engine) => Engine = engine;
 
@@ -31,8 +26,7 @@ public class ResourcesLoaderDefault : ResourcesLoaderBase
             Engine.Log.Error($"{GetType().Name}.Load: {typeof(T).Name} is not a kind of asset ({path}).");
             return null;
         }
-        var load = LoadByType.GetOrAdd(typeof(T), static t => StoreLoad.MakeGenericMethod(t));
-        return load.Invoke(Engine.Resources, new object[] { path }) as T;
+        return Engine.Resources.Load(typeof(T), path) as T;
     }
 
     /// <inheritdoc />

@@ -17,7 +17,6 @@ public sealed class PhotoCache
     /// <summary>Version of the cut; entries of another version are cut again.</summary>
     public const int Version = 1;
 
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
 
     /// <summary>Creates the cache over its folder.</summary>
     public PhotoCache(string root) => Root = root;
@@ -40,7 +39,7 @@ public sealed class PhotoCache
         {
             string path = Path.Combine(folder, name + ".json");
             if (!File.Exists(path)) return null;
-            entry = JsonSerializer.Deserialize<PhotoCacheEntry>(File.ReadAllText(path));
+            entry = JsonSerializer.Deserialize(File.ReadAllText(path), PhotoCacheJson.Default.PhotoCacheEntry);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -77,7 +76,7 @@ public sealed class PhotoCache
             Pieces = images.Corners.Select(c => new[] { c.X, c.Y }).ToArray(),
         };
         string target = Path.Combine(folder, name + ".json"), temp = target + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(entry, s_json));
+        File.WriteAllText(temp, JsonSerializer.Serialize(entry, PhotoCacheJson.Default.PhotoCacheEntry));
         File.Move(temp, target, overwrite: true);
         return entry;
     }

@@ -115,6 +115,36 @@ public sealed class TemplateTests : IDisposable
         Assert.False(root.IsLive);
     }
 
+    private class Shape : Component
+    {
+        [Serialized] private string _kind = "none";
+        public string Kind { get => _kind; set => _kind = value; }
+    }
+
+    private sealed class Tile : Shape
+    {
+        public Dictionary<string, int> Counts = new(StringComparer.OrdinalIgnoreCase);
+        public List<(string Name, Texture? Picture)> Pictures = new();
+    }
+
+    [Fact]
+    public void A_base_class_serialized_field_a_dictionary_comparer_and_a_list_of_tuples_are_copied()
+    {
+        var tile = new SceneObject("tile").AddComponent<Tile>();
+        var picture = new Texture(1, 1, new byte[4], "pic");
+        tile.Kind = "corner";
+        tile.Counts["Red"] = 2;
+        tile.Pictures.Add(("cat", picture));
+
+        var copy = _host.Engine.Scene.Instantiate(tile);
+
+        Assert.Equal("corner", copy.Kind);
+        Assert.Equal(2, copy.Counts["RED"]);
+        Assert.NotSame(tile.Counts, copy.Counts);
+        Assert.Equal([("cat", picture)], copy.Pictures);
+        Assert.NotSame(tile.Pictures, copy.Pictures);
+    }
+
     [Fact]
     public void A_copy_shares_no_state_with_its_template()
     {

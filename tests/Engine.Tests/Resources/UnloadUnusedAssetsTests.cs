@@ -29,8 +29,15 @@ public sealed class UnloadUnusedAssetsTests : IDisposable
         public object? Inside;
     }
 
+    private struct Slot
+    {
+        public int Index;
+        public Texture? Picture;
+    }
+
     private sealed class Holder : Component
     {
+        public Slot[] Slots = Array.Empty<Slot>();
         private object? _private;
         public List<Texture> List = new();
         public Sprite[] Sprites = Array.Empty<Sprite>();
@@ -54,7 +61,7 @@ public sealed class UnloadUnusedAssetsTests : IDisposable
     public static TheoryData<string> Ways => new()
     {
         "private field", "list", "array of sprites", "dictionary of materials", "nested object",
-        "inactive object", "template held by a live component", "component of a template", "closure", "routine local", "tuple field",
+        "inactive object", "template held by a live component", "component of a template", "closure", "routine local", "tuple field", "array of structs",
     };
 
     private void Reference(string way, Texture kept)
@@ -88,6 +95,7 @@ public sealed class UnloadUnusedAssetsTests : IDisposable
             case "closure": holder.HoldInClosure(kept); break;
             case "routine local": holder.HoldInRoutine(kept); break;
             case "tuple field": holder.Pair = (1, kept); break;
+            case "array of structs": holder.Slots = [new Slot { Index = 1 }, new Slot { Index = 2, Picture = kept }]; break;
             default: throw new ArgumentException(way);
         }
     }
