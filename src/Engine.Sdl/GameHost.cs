@@ -80,6 +80,9 @@ public class GameHost : HostBase
     /// <summary>Called before each frame with its index (0 for the first); input scripts feed the frame here.</summary>
     public event Action<long>? BeforeFrame;
 
+    /// <summary>Called after each frame of <see cref="Run"/>, before the loop waits, with what the frame's parts took (benchmarks).</summary>
+    public event Action<HostFrameTiming>? FrameTimed;
+
     /// <summary>The host's callers' own reason to keep frames coming (a script still running).</summary>
     public Func<bool>? KeepAwake { get; set; }
 
@@ -141,29 +144,37 @@ public class GameHost : HostBase
         ulong next = last;
         while (!Engine.Platform.QuitRequested)
         {
-            if (_idle.IsIdle && !Sdl.Headless)
+            long started = Stopwatch.GetTimestamp();
+            bool slept = _idle.IsIdle && !Sdl.Headless;
+            if (slept)
             {
                 IdleFrames++;
                 if (_idleSince == 0) _idleSince = SDL_GetTicksNS();
                 bool deep = SDL_GetTicksNS() - _idleSince > (ulong)DeepIdleAfter.Ticks * 100;
                 if (pump.WaitAndPump(deep ? DeepIdleWaitMs : IdleWaitMs)) _idle.Wake();
+                // The sleep is not the frame's work.
+                started = Stopwatch.GetTimestamp();
             }
             else
             {
                 _idleSince = 0;
                 pump.Pump();
             }
+            long pumped = Stopwatch.GetTimestamp();
             if (_quitFromOutside) Engine.Platform.Quit();
             if (Engine.Platform.QuitRequested) break;
 
             BeforeFrame?.Invoke(_frameIndex);
+            long begun = Stopwatch.GetTimestamp();
             ulong now = SDL_GetTicksNS();
             var delta = Sdl.Headless ? HeadlessFrameDuration : TimeSpan.FromTicks((long)((now - last) / 100));
             if (delta > MaxFrameDelta) delta = MaxFrameDelta;
             last = now;
             RunFrame(delta);
-            _frameIndex++;
+            long ran = Stopwatch.GetTimestamp();
             AfterFrame();
+            FrameTimed?.Invoke(new HostFrameTiming(_frameIndex, started, pumped, begun, ran, Stopwatch.GetTimestamp(), slept));
+            _frameIndex++;
             if (FrameLimit is long limit && _frameIndex >= limit) Engine.Platform.Quit();
 
             bool busy = (KeepAwake?.Invoke() ?? false) || SdlRenderer!.ScreenshotPending || AudioIsBusy();
