@@ -28,7 +28,7 @@ public sealed class SessionBenchmark : IBenchmark
     public int Run(BenchArgs args)
     {
         int drag = args.Int("drag", 360), vsync = args.Int("vsync", 0);
-        if (args.Text("renderer") is string one) return RunHere(one, vsync == 1, drag, args.Text("csv"));
+        if (args.Text("renderer") is string one) return RunHere(one, vsync == 1, drag, args.Text("csv"), args.Int("frames", int.MaxValue));
         int code = 0;
         foreach (var renderer in args.Text("renderers", "software,opengl")!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -45,11 +45,12 @@ public sealed class SessionBenchmark : IBenchmark
         return code;
     }
 
-    private int RunHere(string renderer, bool vsync, int drag, string? csv)
+    private int RunHere(string renderer, bool vsync, int drag, string? csv, int frameLimit)
     {
         using var window = new SessionWindow(renderer, vsync);
         var script = new SessionScript(window.Host, window.Pages, drag);
         long t0 = Stopwatch.GetTimestamp();
+        window.Host.FrameLimit = frameLimit;
         window.Run(script);
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         var frames = window.Frames;

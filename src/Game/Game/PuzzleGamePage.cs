@@ -74,6 +74,8 @@ public class PuzzleGamePage : GamePageBase
     [Serialized] private string _layoutTypeSuffix = "_layout";
     [Serialized] private float _scaledSnapEpsilon;
     private DispatcherTimer? _soundPlayTimer;
+    // Images asked to be decoded ahead of need and perhaps not taken yet (see AskAhead).
+    private List<string> _askedAhead = new();
 
     /// <summary>The task on screen, or null.</summary>
     public PuzzleTask? CurrentPuzzleTask => _currentPuzzleTask;
@@ -153,6 +155,8 @@ public class PuzzleGamePage : GamePageBase
         Player?.Clear();
         if (PointerManipulationReporter != null) PointerManipulationReporter!.Manipulated -= OnPointerManipulation;
         ActivePointersPiecesMap.Clear();
+        // The pictures beside this one are decoded again when the page is opened again.
+        AskAhead(new List<string>());
         base.OnNavigatedFrom();
     }
 
@@ -200,7 +204,7 @@ public class PuzzleGamePage : GamePageBase
     {
         if (PuzzleFactory == null) return;
         string suffix = GameOptions?.DisplayInnerBordes ?? true ? "_layout" : "_outline";
-        Engine.Resources.PrefetchTextures(PuzzleFactory!.ImagePathsOf(category, suffix));
+        AskAhead(PuzzleFactory!.ImagePathsOf(category, suffix));
     }
 
     /// <summary>Loads the current picture of the factory as the task on screen.</summary>
@@ -227,6 +231,33 @@ public class PuzzleGamePage : GamePageBase
         // would find nothing more (and costs a millisecond of the switch).
         if (!replacing) Engine.Resources.UnloadUnusedAssets();
         PrepareAnswer(_currentPuzzleTask);
+        PrefetchNeighbours();
+    }
+
+    /// <summary>
+    /// Starts decoding, in the background, the images of the next picture and then of the
+    /// previous one, so that a tap on either arrow finds them decoded and the new picture shows
+    /// in the frame of the tap; whatever was asked ahead before and is not one of these is let go.
+    /// </summary>
+    private void PrefetchNeighbours()
+    {
+        if (PuzzleFactory == null || PuzzleFactory!.CurrentPuzzles.Count < 2) { AskAhead(new List<string>()); return; }
+        var next = PuzzleFactory.ImagePathsAt(1, _layoutTypeSuffix);
+        var previous = PuzzleFactory.ImagePathsAt(-1, _layoutTypeSuffix);
+        AskAhead(next.Concat(previous).Distinct().ToList(), next.Count);
+    }
+
+    // Decodes images ahead of need (the first `first` of them before the rest) and lets go of
+    // those asked ahead earlier that are no longer wanted, so that at most the pictures one tap
+    // away are held decoded.
+    private void AskAhead(List<string> paths, int first = int.MaxValue)
+    {
+        var resources = Engine.Resources;
+        resources.DropPrefetched(_askedAhead.Except(paths, StringComparer.OrdinalIgnoreCase));
+        _askedAhead = paths;
+        if (paths.Count == 0) return;
+        var before = resources.PrefetchTextures(paths.Take(first), Task.CompletedTask);
+        if (first < paths.Count) resources.PrefetchTextures(paths.Skip(first), before);
     }
 
     /// <summary>
