@@ -7,7 +7,7 @@ namespace Kestrana.Engine.Sdl;
 /// <summary>
 /// The desktop host: a real window, the SDL renderer, the event pump and the audio device.
 /// Start-up order: window and renderer (<see cref="CreateRenderer"/>), scene, first frame
-/// presented, then the audio device. Each loop pumps events, runs a frame with the real elapsed
+/// presented, then the audio device, at the first quiet moment after it (or as soon as a sound is due). Each loop pumps events, runs a frame with the real elapsed
 /// time and presents it; when nothing has happened for a few frames it sleeps in
 /// SDL_WaitEventTimeout instead of spinning, otherwise it caps at the target frame rate.
 /// Headless runs use a fixed frame duration and no cap, so they are repeatable and fast.
@@ -40,6 +40,16 @@ public class GameHost : HostBase
     private ulong _idleSince;
     private bool _firstFrameLogged;
     private long _frameIndex;
+    // The audio device opens after the first frame is on screen, at the first quiet moment.
+    private bool _audioDue;
+    private long _firstPresentedFrame;
+
+    /// <summary>
+    /// Frames after the first presented one by which the audio device is open even if the game
+    /// never went quiet: opening it takes several milliseconds (more without a sound card), which
+    /// a quiet frame, or one that needs a sound at once, can spare.
+    /// </summary>
+    public const int AudioOpenLatestAfterFrames = 120;
 
     /// <summary>Creates the host; nothing opens until <see cref="HostBase.Start"/> or <see cref="Run"/>.</summary>
     public GameHost(EngineOptions options, SdlOptions sdl) : base(options)
@@ -201,7 +211,13 @@ public class GameHost : HostBase
             StartupMs = Stopwatch.GetElapsedTime(_createdAt).TotalMilliseconds;
             double sinceLaunch = (DateTime.Now - _launchedAt.Result).TotalMilliseconds;
             Engine.Log.Info($"First frame presented: {sinceLaunch:F0} ms after launch ({StartupMs:F0} ms after the host was created).");
-            if (AudioOutput is null) OpenAudio();
+            _audioDue = AudioOutput is null;
+            _firstPresentedFrame = _frameIndex;
+        }
+        if (_audioDue && (_idle.IsIdle || AudioIsBusy() || _frameIndex - _firstPresentedFrame >= AudioOpenLatestAfterFrames))
+        {
+            _audioDue = false;
+            OpenAudio();
         }
         if (AudioDevice is { } device)
         {
@@ -247,7 +263,7 @@ public class GameHost : HostBase
             SilentOutput.Open(Engine.Audio);
         }
         // Nothing plays yet: release the device until something does.
-        AudioDevice.Suspend();
+        if (!AudioIsBusy()) AudioDevice.Suspend();
     }
 
     /// <inheritdoc />

@@ -104,6 +104,8 @@ public class PuzzleGamePage : GamePageBase
             AnswerLabel!.Font = Font;
             AnswerLabel.Height = size;
             AnswerLabel.FontSize = size;
+            // The first picture loaded before the label had its font.
+            if (_currentPuzzleTask is not null) PrepareTitle(_currentPuzzleTask);
         }
         if (!KestranaTasksManager.IsDefault()) return;
         if (CategoriesPanel != null)
@@ -231,6 +233,7 @@ public class PuzzleGamePage : GamePageBase
         // would find nothing more (and costs a millisecond of the switch).
         if (!replacing) Engine.Resources.UnloadUnusedAssets();
         PrepareAnswer(_currentPuzzleTask);
+        PrepareTitle(_currentPuzzleTask);
         PrefetchNeighbours();
     }
 
@@ -492,13 +495,31 @@ public class PuzzleGamePage : GamePageBase
     private void OnAnswerShown(PuzzleTask? task)
     {
         SoundPuzzleName(KestranaTasksManager.OnGameFinish);
-        if (AnswerLabel != null && task != null)
-        {
-            AnswerLabel!.Text = task.Title;
-            float gap = AnswerLayoutTexture == null ? float.MaxValue : Math.Abs(AnswerLayoutTexture!.Transform.LocalPosition.X - AnswerLabel.Transform.LocalPosition.X);
-            AnswerLabel.Width = (int)Math.Min(gap, AnswerLabel.PrintedSize.X);
-        }
+        if (AnswerLabel != null && task != null) ShowTitle(task.Title);
         _animationRun = false;
+    }
+
+    // The title in its label, as wide as its text or the room left of the picture, if less.
+    private void ShowTitle(string title)
+    {
+        AnswerLabel!.Text = title;
+        float gap = AnswerLayoutTexture == null ? float.MaxValue : Math.Abs(AnswerLayoutTexture!.Transform.LocalPosition.X - AnswerLabel.Transform.LocalPosition.X);
+        AnswerLabel.Width = (int)Math.Min(gap, AnswerLabel.PrintedSize.X);
+    }
+
+    /// <summary>
+    /// Lays the title out as it will be shown once the picture is solved, and has the font
+    /// rasterise its glyphs at that size in the background: a title's glyphs are big, and drawing
+    /// them for the first time would otherwise stall the frame in which it appears.
+    /// </summary>
+    private void PrepareTitle(PuzzleTask task)
+    {
+        if (AnswerLabel == null || AnswerLabel!.Font is not { } font || string.IsNullOrEmpty(task.Title)) return;
+        int width = AnswerLabel.Width;
+        ShowTitle(task.Title);
+        font.Prepare(string.Concat(AnswerLabel.Lines), AnswerLabel.PrintedFontSize);
+        AnswerLabel.Text = string.Empty;
+        AnswerLabel.Width = width;
     }
 
     // The picture's images (answer, layout and pieces) are decoded together, in parallel, before
