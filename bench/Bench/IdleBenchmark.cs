@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Kestrana.Bench;
 
 /// <summary>
 /// Idle cost: launches the game in a window (DISPLAY must be set), lets it settle, then reads the
-/// CPU time of all its threads from /proc (nanoseconds, schedstat) over a span and reports it as a
+/// process's CPU time (user and system, from /proc/&lt;pid&gt;/stat) over a span and reports it as a
 /// share of one core. Linux only.
 /// </summary>
 public sealed class IdleBenchmark : IBenchmark
@@ -64,23 +65,26 @@ public sealed class IdleBenchmark : IBenchmark
         }
     }
 
-    // The first field of each thread's schedstat is its time on a CPU, in nanoseconds.
+    // The process's own counters: utime and stime (fields 14 and 15 of /proc/<pid>/stat, in clock
+    // ticks) include the time of its threads that have exited, which a sum over the threads still
+    // listed under /proc/<pid>/task would lose (and so could even go down over the span).
     private static long CpuNanoseconds(int pid)
     {
-        long total = 0;
-        string tasks = $"/proc/{pid}/task";
-        if (!Directory.Exists(tasks)) return 0;
-        foreach (var task in Directory.GetDirectories(tasks))
+        string stat;
+        try
         {
-            try
-            {
-                total += long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0]);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The thread (or the game) ended between the listing and the read.
-            }
+            stat = File.ReadAllText($"/proc/{pid}/stat");
         }
-        return total;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+        // The command name in parentheses may hold spaces; the fields after it are plain numbers.
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        return ticks * (1_000_000_000L / ClockTicksPerSecond);
     }
+
+    // USER_HZ: 100 on every Linux the game runs on (the kernel's ABI fixes it for /proc).
+    private const long ClockTicksPerSecond = 100;
 }

@@ -24,6 +24,7 @@ public sealed class PageSwitchBenchmark : IBenchmark
         string category = args.Text("category", "animals")!;
         int level = args.Int("level", 1), rounds = args.Int("rounds", 2);
         using var page = new GamePageWindow(renderer, vsync: false, category, level);
+        if (args.Int("memory", 0) is int memory and > 0) return Memory(page, memory);
         string resources = page.Host.Engine.Resources.Folder;
         int count = page.Page.PuzzleFactory!.CurrentPuzzles.Count, switches = rounds * count;
         Console.WriteLine($"{Name}: {page.Where}, {category} ({count} pictures), level {level}, {rounds} rounds of switches after 2 warm-up ones; per picture the fastest of its rounds");
@@ -67,6 +68,29 @@ public sealed class PageSwitchBenchmark : IBenchmark
         Console.WriteLine($"raw decode: {Stats.Describe(rows.Select(r => r.Decode).ToList())}");
         Console.WriteLine($"ratio switch / decode, each switch: {Stats.Describe(ratios).Replace(" ms", "")}; max {ratios.Max():F2}");
         Console.WriteLine($"ratio of the fastest per picture: {Stats.Describe(best).Replace(" ms", "")}; max {best.Max():F2}; target 1.20");
+        return 0;
+    }
+
+    // PSS and managed memory along many switches, each followed by a few frames as in play.
+    private int Memory(GamePageWindow page, int switches)
+    {
+        page.Step(30);
+        var pss = new List<double> { ProcessMemory.PssMiB() };
+        var managed = new List<double> { GC.GetTotalMemory(false) / 1048576.0 };
+        for (int i = 1; i <= switches; i++)
+        {
+            page.Page.NextTask();
+            page.Step(12);
+            pss.Add(ProcessMemory.PssMiB());
+            managed.Add(GC.GetTotalMemory(false) / 1048576.0);
+        }
+        page.Step(120);
+        Console.WriteLine($"{Name}: {page.Where}, {switches} switches of {page.Task.Category}, PSS and managed heap after each (MiB)");
+        for (int i = 0; i <= switches; i += Math.Max(1, switches / 15)) Console.WriteLine($"  after {i,4} switches: PSS {pss[i],6:F1}, managed {managed[i],6:F1}");
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine($"  GC: heap {gc.HeapSizeBytes / 1048576.0:F1} MiB, committed {gc.TotalCommittedBytes / 1048576.0:F1}, fragmented {gc.FragmentedBytes / 1048576.0:F1}, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+        if (Environment.GetEnvironmentVariable("KESTRANA_SMAPS") is string dump) File.Copy("/proc/self/smaps", dump, true);
+        Console.WriteLine($"  after {switches} and 2 s: PSS {ProcessMemory.PssMiB():F1}, managed {GC.GetTotalMemory(false) / 1048576.0:F1}; PSS max {pss.Max():F1}; live textures {page.Host.Engine.Resources.LoadedTextureCount}");
         return 0;
     }
 

@@ -14,6 +14,7 @@ public static class Program
         new PageSwitchBenchmark(),
         new NavigationBenchmark(roundTrips: false),
         new NavigationBenchmark(roundTrips: true),
+        new SessionBenchmark(),
         new TaskCreationBenchmark(),
         new GamePageDragBenchmark(),
         new ToolkitGalleryBenchmark(),

@@ -14,11 +14,18 @@ public sealed class TimedRenderer : IRenderer
     /// <summary>Milliseconds of the last <see cref="Render"/> call.</summary>
     public double LastMs { get; private set; }
 
+    /// <summary>Stopwatch timestamp of the last call's start.</summary>
+    public long LastStart { get; private set; }
+
+    /// <summary>Stopwatch timestamp of the last call's end.</summary>
+    public long LastEnd { get; private set; }
+
     /// <inheritdoc />
     public void Render(DrawList list, bool changed)
     {
-        long t0 = Stopwatch.GetTimestamp();
+        LastStart = Stopwatch.GetTimestamp();
         _inner.Render(list, changed);
-        LastMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        LastEnd = Stopwatch.GetTimestamp();
+        LastMs = Stopwatch.GetElapsedTime(LastStart, LastEnd).TotalMilliseconds;
     }
 }

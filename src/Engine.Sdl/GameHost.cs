@@ -7,7 +7,7 @@ namespace Kestrana.Engine.Sdl;
 /// <summary>
 /// The desktop host: a real window, the SDL renderer, the event pump and the audio device.
 /// Start-up order: window and renderer (<see cref="CreateRenderer"/>), scene, first frame
-/// presented, then the audio device. Each loop pumps events, runs a frame with the real elapsed
+/// presented, then the audio device, at the first quiet moment after it (or as soon as a sound is due). Each loop pumps events, runs a frame with the real elapsed
 /// time and presents it; when nothing has happened for a few frames it sleeps in
 /// SDL_WaitEventTimeout instead of spinning, otherwise it caps at the target frame rate.
 /// Headless runs use a fixed frame duration and no cap, so they are repeatable and fast.
@@ -41,6 +41,16 @@ public class GameHost : HostBase
     private bool _firstFrameLogged;
     private WindowIconImages? _icon;
     private long _frameIndex;
+    // The audio device opens after the first frame is on screen, at the first quiet moment.
+    private bool _audioDue;
+    private long _firstPresentedFrame;
+
+    /// <summary>
+    /// Frames after the first presented one by which the audio device is open even if the game
+    /// never went quiet: opening it takes several milliseconds (more without a sound card), which
+    /// a quiet frame, or one that needs a sound at once, can spare.
+    /// </summary>
+    public const int AudioOpenLatestAfterFrames = 120;
 
     /// <summary>Creates the host; nothing opens until <see cref="HostBase.Start"/> or <see cref="Run"/>.</summary>
     public GameHost(EngineOptions options, SdlOptions sdl) : base(options)
@@ -80,6 +90,9 @@ public class GameHost : HostBase
 
     /// <summary>Called before each frame with its index (0 for the first); input scripts feed the frame here.</summary>
     public event Action<long>? BeforeFrame;
+
+    /// <summary>Called after each frame of <see cref="Run"/>, before the loop waits, with what the frame's parts took (benchmarks).</summary>
+    public event Action<HostFrameTiming>? FrameTimed;
 
     /// <summary>The host's callers' own reason to keep frames coming (a script still running).</summary>
     public Func<bool>? KeepAwake { get; set; }
@@ -144,29 +157,37 @@ public class GameHost : HostBase
         ulong next = last;
         while (!Engine.Platform.QuitRequested)
         {
-            if (_idle.IsIdle && !Sdl.Headless)
+            long started = Stopwatch.GetTimestamp();
+            bool slept = _idle.IsIdle && !Sdl.Headless;
+            if (slept)
             {
                 IdleFrames++;
                 if (_idleSince == 0) _idleSince = SDL_GetTicksNS();
                 bool deep = SDL_GetTicksNS() - _idleSince > (ulong)DeepIdleAfter.Ticks * 100;
                 if (pump.WaitAndPump(deep ? DeepIdleWaitMs : IdleWaitMs)) _idle.Wake();
+                // The sleep is not the frame's work.
+                started = Stopwatch.GetTimestamp();
             }
             else
             {
                 _idleSince = 0;
                 pump.Pump();
             }
+            long pumped = Stopwatch.GetTimestamp();
             if (_quitFromOutside) Engine.Platform.Quit();
             if (Engine.Platform.QuitRequested) break;
 
             BeforeFrame?.Invoke(_frameIndex);
+            long begun = Stopwatch.GetTimestamp();
             ulong now = SDL_GetTicksNS();
             var delta = Sdl.Headless ? HeadlessFrameDuration : TimeSpan.FromTicks((long)((now - last) / 100));
             if (delta > MaxFrameDelta) delta = MaxFrameDelta;
             last = now;
             RunFrame(delta);
-            _frameIndex++;
+            long ran = Stopwatch.GetTimestamp();
             AfterFrame();
+            FrameTimed?.Invoke(new HostFrameTiming(_frameIndex, started, pumped, begun, ran, Stopwatch.GetTimestamp(), slept));
+            _frameIndex++;
             if (FrameLimit is long limit && _frameIndex >= limit) Engine.Platform.Quit();
 
             bool busy = (KeepAwake?.Invoke() ?? false) || SdlRenderer!.ScreenshotPending || AudioIsBusy();
@@ -193,9 +214,15 @@ public class GameHost : HostBase
             StartupMs = Stopwatch.GetElapsedTime(_createdAt).TotalMilliseconds;
             double sinceLaunch = (DateTime.Now - _launchedAt.Result).TotalMilliseconds;
             Engine.Log.Info($"First frame presented: {sinceLaunch:F0} ms after launch ({StartupMs:F0} ms after the host was created).");
-            if (AudioOutput is null) OpenAudio();
+            _audioDue = AudioOutput is null;
+            _firstPresentedFrame = _frameIndex;
             _icon?.ApplyTo(Window!, Engine.Log);
             _icon = null;
+        }
+        if (_audioDue && (_idle.IsIdle || AudioIsBusy() || _frameIndex - _firstPresentedFrame >= AudioOpenLatestAfterFrames))
+        {
+            _audioDue = false;
+            OpenAudio();
         }
         if (AudioDevice is { } device)
         {
@@ -241,7 +268,7 @@ public class GameHost : HostBase
             SilentOutput.Open(Engine.Audio);
         }
         // Nothing plays yet: release the device until something does.
-        AudioDevice.Suspend();
+        if (!AudioIsBusy()) AudioDevice.Suspend();
     }
 
     /// <inheritdoc />

@@ -5,8 +5,9 @@ namespace Kestrana.Engine;
 
 /// <summary>
 /// A TrueType or OpenType font (StbTrueTypeSharp). Glyphs are rasterised on first use per pixel
-/// size (the em size in pixels) into one atlas texture that grows as needed. A character the font
-/// lacks is drawn as '?'. Use from the main thread only.
+/// size (the em size in pixels) into one atlas texture that grows as needed, or ahead of use on a
+/// worker thread (<see cref="Prepare"/>), in which case the first use only copies them into the
+/// atlas. A character the font lacks is drawn as '?'. Use from the main thread only.
 /// </summary>
 public sealed unsafe class Font : Asset
 {
@@ -15,6 +16,16 @@ public sealed unsafe class Font : Asset
     private readonly GlyphAtlas _atlas;
     private readonly int _ascent, _descent, _lineGap;
     private readonly bool _hasKerning;
+    // Glyph bitmaps being rasterised ahead on worker threads, taken into the atlas on the main thread.
+    private readonly List<Task<List<Prepared>>> _preparing = new();
+    private readonly HashSet<(int Code, int Size)> _pending = new();
+    // Advances and kerning in font units: the same at every size, so a label that shrinks its
+    // text to fit (measuring it at dozens of sizes) looks each one up in the font once.
+    private readonly Dictionary<int, int> _advanceUnits = new();
+    private readonly Dictionary<(int Left, int Right), int> _kernUnits = new();
+    private readonly Dictionary<char, int> _resolved = new();
+
+    private sealed record Prepared(int Code, int Size, int Width, int Height, Vector2 Offset, float Advance, byte[]? Coverage);
 
     private Font(StbTrueType.stbtt_fontinfo info, string name)
     {
@@ -65,6 +76,34 @@ public sealed unsafe class Font : Asset
     /// <summary>Number of glyphs rasterised so far.</summary>
     public int CachedGlyphCount => _glyphs.Count;
 
+    /// <summary>True while glyphs asked for by <see cref="Prepare"/> are still being rasterised or wait to be taken into the atlas.</summary>
+    public bool IsPreparing => _preparing.Count > 0;
+
+    /// <summary>
+    /// Rasterises, on a worker thread, the glyphs of a text at a size that are not in the atlas
+    /// yet, so that drawing the text later does not stall on them (a big title's glyphs take about
+    /// a millisecond each). Drawing takes them into the atlas; a glyph needed before its worker is
+    /// done is rasterised then as usual.
+    /// </summary>
+    public void Prepare(string text, int pixelSize)
+    {
+        if (IsDestroyed || string.IsNullOrEmpty(text)) return;
+        if (_preparing.Count > 0) TakePrepared();
+        pixelSize = Math.Clamp(pixelSize, 1, 1024);
+        var codes = new List<int>();
+        foreach (char c in text)
+        {
+            if (c is '\n' or '\r') continue;
+            int code = Resolve(c);
+            if (!_glyphs.ContainsKey((code, pixelSize)) && _pending.Add((code, pixelSize))) codes.Add(code);
+        }
+        if (codes.Count == 0) return;
+        float scale = Scale(pixelSize);
+        int size = pixelSize;
+        // The rasteriser only reads the font's data, which lives until Destroy waits for this.
+        _preparing.Add(Task.Run(() => codes.ConvertAll(code => RasteriseBitmap(code, size, scale))));
+    }
+
     /// <summary>True when the font has a glyph for the character.</summary>
     public bool HasCharacter(char c) => !IsDestroyed && StbTrueType.stbtt_FindGlyphIndex(_info, c) != 0;
 
@@ -81,7 +120,9 @@ public sealed unsafe class Font : Asset
     public float GetKerning(char left, char right, int pixelSize)
     {
         if (!UseKerning || !_hasKerning || IsDestroyed) return 0;
-        return StbTrueType.stbtt_GetCodepointKernAdvance(_info, Resolve(left), Resolve(right)) * Scale(pixelSize);
+        var pair = (Resolve(left), Resolve(right));
+        if (!_kernUnits.TryGetValue(pair, out int units)) _kernUnits[pair] = units = StbTrueType.stbtt_GetCodepointKernAdvance(_info, pair.Item1, pair.Item2);
+        return units * Scale(pixelSize);
     }
 
     /// <summary>The widest line of a text at a size, in pixels (kerning included); measuring rasterises nothing.</summary>
@@ -107,6 +148,7 @@ public sealed unsafe class Font : Asset
         pixelSize = Math.Clamp(pixelSize, 1, 1024);
         int code = Resolve(c);
         if (_glyphs.TryGetValue((code, pixelSize), out var g)) return g with { Character = c };
+        if (_preparing.Count > 0 && TakePrepared() && _glyphs.TryGetValue((code, pixelSize), out g)) return g with { Character = c };
         g = Rasterise(c, code, pixelSize);
         _glyphs[(code, pixelSize)] = g;
         return g;
@@ -116,6 +158,10 @@ public sealed unsafe class Font : Asset
     public override void Destroy()
     {
         if (IsDestroyed) return;
+        // A worker still reading the font's data must be done before the data is freed.
+        foreach (var task in _preparing) ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        _preparing.Clear();
+        _pending.Clear();
         base.Destroy();
         _glyphs.Clear();
         _atlas.Texture.Destroy();
@@ -130,8 +176,12 @@ public sealed unsafe class Font : Asset
         int code = Resolve(c);
         if (_glyphs.TryGetValue((code, pixelSize), out var g)) return g.Advance;
         if (IsDestroyed) return 0;
-        int advance, bearing;
-        StbTrueType.stbtt_GetCodepointHMetrics(_info, code, &advance, &bearing);
+        if (!_advanceUnits.TryGetValue(code, out int advance))
+        {
+            int bearing;
+            StbTrueType.stbtt_GetCodepointHMetrics(_info, code, &advance, &bearing);
+            _advanceUnits[code] = advance;
+        }
         return advance * Scale(pixelSize);
     }
 
@@ -140,29 +190,64 @@ public sealed unsafe class Font : Asset
     private int Resolve(char c)
     {
         if (IsDestroyed) return c;
-        if (StbTrueType.stbtt_FindGlyphIndex(_info, c) != 0) return c;
-        return char.IsWhiteSpace(c) ? ' ' : '?';
+        if (_resolved.TryGetValue(c, out int code)) return code;
+        code = StbTrueType.stbtt_FindGlyphIndex(_info, c) != 0 ? c : char.IsWhiteSpace(c) ? ' ' : '?';
+        _resolved[c] = code;
+        return code;
     }
 
-    private Glyph Rasterise(char c, int code, int pixelSize)
+    // Places the bitmaps of finished workers in the atlas; true when any were taken.
+    private bool TakePrepared()
     {
-        if (IsDestroyed) return new Glyph(c, default, Vector2.Zero, 0);
-        float scale = Scale(pixelSize);
+        bool took = false;
+        for (int i = 0; i < _preparing.Count; i++)
+        {
+            var task = _preparing[i];
+            if (!task.IsCompleted) continue;
+            _preparing.RemoveAt(i--);
+            if (!task.IsCompletedSuccessfully) continue;
+            foreach (var p in task.Result)
+            {
+                _pending.Remove((p.Code, p.Size));
+                if (_glyphs.ContainsKey((p.Code, p.Size))) continue;
+                _glyphs[(p.Code, p.Size)] = Place(p);
+                took = true;
+            }
+        }
+        return took;
+    }
+
+    private Glyph Place(Prepared p)
+    {
+        char c = (char)p.Code;
+        if (p.Coverage is null) return new Glyph(c, default, p.Offset, p.Advance);
+        if (!_atlas.TryPlace(p.Width, p.Height, out int ax, out int ay))
+        {
+            AtlasFull = true;
+            return new Glyph(c, default, p.Offset, p.Advance);
+        }
+        _atlas.Write(ax, ay, p.Width, p.Height, p.Coverage);
+        return new Glyph(c, new RectF(ax, ay, p.Width, p.Height), p.Offset, p.Advance);
+    }
+
+    // The glyph's bitmap and metrics, without the atlas: safe on any thread while the font lives.
+    private Prepared RasteriseBitmap(int code, int pixelSize, float scale)
+    {
         int advance, bearing;
         StbTrueType.stbtt_GetCodepointHMetrics(_info, code, &advance, &bearing);
         int x0, y0, x1, y1;
         StbTrueType.stbtt_GetCodepointBitmapBox(_info, code, scale, scale, &x0, &y0, &x1, &y1);
         int w = x1 - x0, h = y1 - y0;
         var offset = new Vector2(x0, y0);
-        if (w <= 0 || h <= 0) return new Glyph(c, default, offset, advance * scale);
-        if (!_atlas.TryPlace(w, h, out int ax, out int ay))
-        {
-            AtlasFull = true;
-            return new Glyph(c, default, offset, advance * scale);
-        }
+        if (w <= 0 || h <= 0) return new Prepared(code, pixelSize, 0, 0, offset, advance * scale, null);
         var coverage = new byte[w * h];
         fixed (byte* p = coverage) StbTrueType.stbtt_MakeCodepointBitmap(_info, p, w, h, w, scale, scale, code);
-        _atlas.Write(ax, ay, w, h, coverage);
-        return new Glyph(c, new RectF(ax, ay, w, h), offset, advance * scale);
+        return new Prepared(code, pixelSize, w, h, offset, advance * scale, coverage);
+    }
+
+    private Glyph Rasterise(char c, int code, int pixelSize)
+    {
+        if (IsDestroyed) return new Glyph(c, default, Vector2.Zero, 0);
+        return Place(RasteriseBitmap(code, pixelSize, Scale(pixelSize))) with { Character = c };
     }
 }

@@ -162,8 +162,8 @@ public sealed class ResourceStore
     }
 
     /// <summary>
-    /// Starts decoding images in the background, without waiting: the files are read here and
-    /// each is decoded on a worker thread. A later <see cref="Load{T}"/> of a texture (or an atlas's
+    /// Starts decoding images in the background, without waiting: each file is read and decoded
+    /// on a worker thread (an asset pack's entry is read here). A later <see cref="Load{T}"/> of a texture (or an atlas's
     /// picture, <see cref="TryTakePrefetched"/>) at the same path takes the result, waiting only if
     /// it is not done yet, and logs a failure as a plain load would. With a texture loader of
     /// another layer registered, nothing is prefetched.
@@ -185,10 +185,24 @@ public sealed class ResourceStore
             string key = norm.ToLowerInvariant();
             if (_decoding.ContainsKey(key)) continue;
             if (_cache.TryGetValue((typeof(Texture), key), out var cached) && !cached.IsDestroyed) continue;
-            if (LoadBytes(norm, ImageExtensions) is not { } bytes) continue;
+            // A file of the folder is read on the worker too; a pack's entry is read here, as the
+            // pack's archive is used from the main thread only.
+            string? file = FindInFolder(norm, ImageExtensions);
+            byte[]? packed = file is null ? LoadBytes(norm, ImageExtensions) : null;
+            if (file is null && packed is null) continue;
             string name = Path.GetFileName(norm);
+            string shown = file is null ? norm : Path.GetRelativePath(Folder, file);
             var task = after.ContinueWith(_ =>
             {
+                byte[] bytes;
+                try
+                {
+                    bytes = packed ?? File.ReadAllBytes(file!);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return ((Texture?)null, $"{shown} could not be read: {e.Message}");
+                }
                 var texture = ImageDecoder.Decode(bytes, name, out var error);
                 return (texture, error);
             }, TaskScheduler.Default);
@@ -197,6 +211,22 @@ public sealed class ResourceStore
         }
         return Task.WhenAll(started);
     }
+
+    /// <summary>
+    /// Forgets background decodes started by <see cref="PrefetchTextures"/> that no load has
+    /// taken: their images are not needed after all (a picture the child did not open), and
+    /// holding them would keep their pixels for the rest of the run. A decode still running is
+    /// left to finish on its own and its result is dropped. Paths not being prefetched are ignored.
+    /// </summary>
+    public void DropPrefetched(IEnumerable<string> paths)
+    {
+        foreach (var path in paths)
+            if (ResourcePath.TryNormalize(path, out var norm, out _)) _decoding.Remove(norm.ToLowerInvariant());
+    }
+
+    /// <summary>True while a background decode of the path (without extension) waits to be taken by a load.</summary>
+    public bool IsPrefetched(string path) =>
+        ResourcePath.TryNormalize(path, out var norm, out _) && _decoding.ContainsKey(norm.ToLowerInvariant());
 
     /// <summary>
     /// Takes the result of a background decode started by <see cref="PrefetchTextures"/> for a

@@ -137,14 +137,29 @@ public partial class PuzzleFactory : Component
     {
         if (_puzzles.Count == 0) ReadJson();
         var puzzles = _puzzles.FindAll(p => p.Category == category);
-        var paths = new List<string>();
-        if (puzzles.Count == 0) return paths;
+        if (puzzles.Count == 0) return new List<string>();
         int index = GameOptions()?.GetLastPuzzleIndex(category) ?? 0;
         if (index < 0 || index >= puzzles.Count) index = 0;
-        var model = puzzles[index];
-        string folder = PieceFolder + category + "/";
-        paths.Add(folder + model.Name);
-        paths.Add(folder + model.Name + layoutSuffix);
+        return ImagePaths(puzzles[index], layoutSuffix);
+    }
+
+    /// <summary>
+    /// The images of the picture <paramref name="steps"/> away from the current one in the current
+    /// category (wrapping at both ends, as the next and previous buttons step): the answer, the
+    /// layout with <paramref name="layoutSuffix"/>, and every piece. Empty when the category has no pictures.
+    /// </summary>
+    public List<string> ImagePathsAt(int steps, string layoutSuffix)
+    {
+        int count = _currentPuzzles.Count;
+        if (count == 0) return new List<string>();
+        int index = ((_puzzleIndex + steps) % count + count) % count;
+        return ImagePaths(_currentPuzzles[index], layoutSuffix);
+    }
+
+    private List<string> ImagePaths(PuzzleModel model, string layoutSuffix)
+    {
+        string folder = PieceFolder + model.Category + "/";
+        var paths = new List<string> { folder + model.Name, folder + model.Name + layoutSuffix };
         for (int i = 0; i < model.Pieces.Count; i++) paths.Add(folder + PieceImageName(model.Name, i));
         return paths;
     }

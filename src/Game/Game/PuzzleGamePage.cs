@@ -74,6 +74,8 @@ public class PuzzleGamePage : GamePageBase
     [Serialized] private string _layoutTypeSuffix = "_layout";
     [Serialized] private float _scaledSnapEpsilon;
     private DispatcherTimer? _soundPlayTimer;
+    // Images asked to be decoded ahead of need and perhaps not taken yet (see AskAhead).
+    private List<string> _askedAhead = new();
 
     /// <summary>The task on screen, or null.</summary>
     public PuzzleTask? CurrentPuzzleTask => _currentPuzzleTask;
@@ -105,6 +107,8 @@ public class PuzzleGamePage : GamePageBase
             AnswerLabel!.Font = Font;
             AnswerLabel.Height = size;
             AnswerLabel.FontSize = size;
+            // The first picture loaded before the label had its font.
+            if (_currentPuzzleTask is not null) PrepareTitle(_currentPuzzleTask);
         }
         if (!KestranaTasksManager.IsDefault()) return;
         if (CategoriesPanel != null)
@@ -156,6 +160,8 @@ public class PuzzleGamePage : GamePageBase
         Player?.Clear();
         if (PointerManipulationReporter != null) PointerManipulationReporter!.Manipulated -= OnPointerManipulation;
         ActivePointersPiecesMap.Clear();
+        // The pictures beside this one are decoded again when the page is opened again.
+        AskAhead(new List<string>());
         base.OnNavigatedFrom();
     }
 
@@ -203,7 +209,7 @@ public class PuzzleGamePage : GamePageBase
     {
         if (PuzzleFactory == null) return;
         string suffix = GameOptions?.DisplayInnerBordes ?? true ? "_layout" : "_outline";
-        Engine.Resources.PrefetchTextures(PuzzleFactory!.ImagePathsOf(category, suffix));
+        AskAhead(PuzzleFactory!.ImagePathsOf(category, suffix));
     }
 
     /// <summary>Loads the current picture of the factory as the task on screen.</summary>
@@ -231,6 +237,34 @@ public class PuzzleGamePage : GamePageBase
         if (!replacing) Engine.Resources.UnloadUnusedAssets();
         PrepareAnswer(_currentPuzzleTask);
         TaskLoaded?.Invoke(_currentPuzzleTask);
+        PrepareTitle(_currentPuzzleTask);
+        PrefetchNeighbours();
+    }
+
+    /// <summary>
+    /// Starts decoding, in the background, the images of the next picture and then of the
+    /// previous one, so that a tap on either arrow finds them decoded and the new picture shows
+    /// in the frame of the tap; whatever was asked ahead before and is not one of these is let go.
+    /// </summary>
+    private void PrefetchNeighbours()
+    {
+        if (PuzzleFactory == null || PuzzleFactory!.CurrentPuzzles.Count < 2) { AskAhead(new List<string>()); return; }
+        var next = PuzzleFactory.ImagePathsAt(1, _layoutTypeSuffix);
+        var previous = PuzzleFactory.ImagePathsAt(-1, _layoutTypeSuffix);
+        AskAhead(next.Concat(previous).Distinct().ToList(), next.Count);
+    }
+
+    // Decodes images ahead of need (the first `first` of them before the rest) and lets go of
+    // those asked ahead earlier that are no longer wanted, so that at most the pictures one tap
+    // away are held decoded.
+    private void AskAhead(List<string> paths, int first = int.MaxValue)
+    {
+        var resources = Engine.Resources;
+        resources.DropPrefetched(_askedAhead.Except(paths, StringComparer.OrdinalIgnoreCase));
+        _askedAhead = paths;
+        if (paths.Count == 0) return;
+        var before = resources.PrefetchTextures(paths.Take(first), Task.CompletedTask);
+        if (first < paths.Count) resources.PrefetchTextures(paths.Skip(first), before);
     }
 
     /// <summary>
@@ -475,13 +509,34 @@ public class PuzzleGamePage : GamePageBase
     private void OnAnswerShown(PuzzleTask? task)
     {
         SoundPuzzleName(KestranaTasksManager.OnGameFinish);
-        if (AnswerLabel != null && task != null)
-        {
-            AnswerLabel!.Text = GameTexts.TitleOf(Engine, _categoryName ?? string.Empty, task.Name, task.Title);
-            float gap = AnswerLayoutTexture == null ? float.MaxValue : Math.Abs(AnswerLayoutTexture!.Transform.LocalPosition.X - AnswerLabel.Transform.LocalPosition.X);
-            AnswerLabel.Width = (int)Math.Min(gap, AnswerLabel.PrintedSize.X);
-        }
+        if (AnswerLabel != null && task != null) ShowTitle(TitleOf(task));
         _animationRun = false;
+    }
+
+    // The title in its label, as wide as its text or the room left of the picture, if less.
+    // The picture's title in the language the game speaks.
+    private string TitleOf(PuzzleTask task) => GameTexts.TitleOf(Engine, _categoryName ?? string.Empty, task.Name, task.Title);
+
+    private void ShowTitle(string title)
+    {
+        AnswerLabel!.Text = title;
+        float gap = AnswerLayoutTexture == null ? float.MaxValue : Math.Abs(AnswerLayoutTexture!.Transform.LocalPosition.X - AnswerLabel.Transform.LocalPosition.X);
+        AnswerLabel.Width = (int)Math.Min(gap, AnswerLabel.PrintedSize.X);
+    }
+
+    /// <summary>
+    /// Lays the title out as it will be shown once the picture is solved, and has the font
+    /// rasterise its glyphs at that size in the background: a title's glyphs are big, and drawing
+    /// them for the first time would otherwise stall the frame in which it appears.
+    /// </summary>
+    private void PrepareTitle(PuzzleTask task)
+    {
+        if (AnswerLabel == null || AnswerLabel!.Font is not { } font || string.IsNullOrEmpty(task.Title)) return;
+        int width = AnswerLabel.Width;
+        ShowTitle(TitleOf(task));
+        font.Prepare(string.Concat(AnswerLabel.Lines), AnswerLabel.PrintedFontSize);
+        AnswerLabel.Text = string.Empty;
+        AnswerLabel.Width = width;
     }
 
     // The picture's images (answer, layout and pieces) are decoded together, in parallel, before
