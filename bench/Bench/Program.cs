@@ -15,6 +15,7 @@ public static class Program
         new NavigationBenchmark(roundTrips: false),
         new NavigationBenchmark(roundTrips: true),
         new SessionBenchmark(),
+        new SwitchMemoryBenchmark(),
         new TaskCreationBenchmark(),
         new GamePageDragBenchmark(),
         new ToolkitGalleryBenchmark(),

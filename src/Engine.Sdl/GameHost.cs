@@ -55,6 +55,7 @@ public class GameHost : HostBase
     /// <summary>Creates the host; nothing opens until <see cref="HostBase.Start"/> or <see cref="Run"/>.</summary>
     public GameHost(EngineOptions options, SdlOptions sdl) : base(options)
     {
+        NativeHeap.KeepLargeBlocksMapped();
         Sdl = sdl;
         var mixer = Engine.Audio;
         AudioMix = mixer.Mix;
@@ -105,6 +106,9 @@ public class GameHost : HostBase
 
     /// <summary>Frames run so far.</summary>
     public long FramesRun => _frameIndex;
+
+    /// <summary>Gives unused managed memory back when the loop goes quiet.</summary>
+    public IdleHeapCompactor HeapCompactor { get; } = new();
 
     /// <summary>Frames in which the loop slept for events.</summary>
     public long IdleFrames { get; private set; }
@@ -191,7 +195,9 @@ public class GameHost : HostBase
             if (FrameLimit is long limit && _frameIndex >= limit) Engine.Platform.Quit();
 
             bool busy = (KeepAwake?.Invoke() ?? false) || SdlRenderer!.ScreenshotPending || AudioIsBusy();
+            bool wasIdle = _idle.IsIdle;
             _idle.Update(Engine, busy);
+            if (_idle.IsIdle && !wasIdle) HeapCompactor.OnQuiet();
             if (Sdl.Headless || _idle.IsIdle) continue;
 
             // Frame cap: vsync usually blocked in the present already; an unchanged frame did not present.

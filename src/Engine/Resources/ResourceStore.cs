@@ -24,7 +24,11 @@ public sealed class ResourceStore
     private readonly Dictionary<(Type Type, string Key), Asset> _cache = new();
     private bool _unloadRequested;
     // Images being decoded in the background, by lower-case path without extension.
-    private readonly Dictionary<string, Task<(Texture? Texture, string? Error)>> _decoding = new();
+    private readonly Dictionary<string, Prefetched> _decoding = new();
+    // Background decodes run a few at a time: a child tapping through pictures must not pile up
+    // dozens of images decoding at once (each holds its file and its pixels while it runs).
+    private static readonly TaskScheduler BackgroundDecodes =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(2, Environment.ProcessorCount / 2)).ConcurrentScheduler;
     private readonly List<AssetPack> _packs = new();
     private readonly Dictionary<string, Func<SceneObject>> _templateBuilders = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.OrdinalIgnoreCase);
@@ -192,8 +196,11 @@ public sealed class ResourceStore
             if (file is null && packed is null) continue;
             string name = Path.GetFileName(norm);
             string shown = file is null ? norm : Path.GetRelativePath(Folder, file);
-            var task = after.ContinueWith(_ =>
+            var entry = new Prefetched();
+            entry.Task = after.ContinueWith(_ =>
             {
+                // Let go of before it began: nothing to do.
+                if (entry.Dropped) return ((Texture?)null, "the decode was dropped");
                 byte[] bytes;
                 try
                 {
@@ -205,9 +212,9 @@ public sealed class ResourceStore
                 }
                 var texture = ImageDecoder.Decode(bytes, name, out var error);
                 return (texture, error);
-            }, TaskScheduler.Default);
-            _decoding[key] = task;
-            started.Add(task);
+            }, CancellationToken.None, TaskContinuationOptions.None, BackgroundDecodes);
+            _decoding[key] = entry;
+            started.Add(entry.Task);
         }
         return Task.WhenAll(started);
     }
@@ -221,7 +228,7 @@ public sealed class ResourceStore
     public void DropPrefetched(IEnumerable<string> paths)
     {
         foreach (var path in paths)
-            if (ResourcePath.TryNormalize(path, out var norm, out _)) _decoding.Remove(norm.ToLowerInvariant());
+            if (ResourcePath.TryNormalize(path, out var norm, out _) && _decoding.Remove(norm.ToLowerInvariant(), out var entry)) entry.Dropped = true;
     }
 
     /// <summary>True while a background decode of the path (without extension) waits to be taken by a load.</summary>
@@ -237,8 +244,8 @@ public sealed class ResourceStore
     {
         texture = null;
         error = null;
-        if (!ResourcePath.TryNormalize(path, out var norm, out _) || !_decoding.Remove(norm.ToLowerInvariant(), out var task)) return false;
-        (texture, error) = task.GetAwaiter().GetResult();
+        if (!ResourcePath.TryNormalize(path, out var norm, out _) || !_decoding.Remove(norm.ToLowerInvariant(), out var entry)) return false;
+        (texture, error) = entry.Task.GetAwaiter().GetResult();
         return true;
     }
 
@@ -435,6 +442,13 @@ public sealed class ResourceStore
                 if (ResourcePath.FindFile(folder, candidate) is { } file) return file;
         }
         return null;
+    }
+
+    // A background decode and whether it was let go of before it could begin.
+    private sealed class Prefetched
+    {
+        public Task<(Texture? Texture, string? Error)> Task = null!;
+        public volatile bool Dropped;
     }
 
     private static IEnumerable<string> Candidates(string norm, IReadOnlyList<string> extensions)

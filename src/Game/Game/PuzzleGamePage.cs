@@ -107,8 +107,6 @@ public class PuzzleGamePage : GamePageBase
             AnswerLabel!.Font = Font;
             AnswerLabel.Height = size;
             AnswerLabel.FontSize = size;
-            // The first picture loaded before the label had its font.
-            if (_currentPuzzleTask is not null) PrepareTitle(_currentPuzzleTask);
         }
         if (!KestranaTasksManager.IsDefault()) return;
         if (CategoriesPanel != null)
@@ -237,7 +235,6 @@ public class PuzzleGamePage : GamePageBase
         if (!replacing) Engine.Resources.UnloadUnusedAssets();
         PrepareAnswer(_currentPuzzleTask);
         TaskLoaded?.Invoke(_currentPuzzleTask);
-        PrepareTitle(_currentPuzzleTask);
         PrefetchNeighbours();
     }
 
@@ -451,6 +448,7 @@ public class PuzzleGamePage : GamePageBase
         _piecesAlphaAnimation = board;
         board.Begin();
         Player?.PlayComplementSound();
+        if (task is not null) PrepareTitle(task);
     }
 
     /// <summary>Speaks the picture's name, then calls the callback once the sound (and any story) is over.</summary>
@@ -525,9 +523,10 @@ public class PuzzleGamePage : GamePageBase
     }
 
     /// <summary>
-    /// Lays the title out as it will be shown once the picture is solved, and has the font
-    /// rasterise its glyphs at that size in the background: a title's glyphs are big, and drawing
-    /// them for the first time would otherwise stall the frame in which it appears.
+    /// Lays the title out as it will be shown when the cross-fade ends, and has the font rasterise
+    /// its glyphs at that size in the background meanwhile: a title's glyphs are big, and drawing
+    /// them for the first time would otherwise stall the frame in which it appears. Only solved
+    /// pictures' titles are prepared, so the font's atlas holds no glyphs that are never shown.
     /// </summary>
     private void PrepareTitle(PuzzleTask task)
     {

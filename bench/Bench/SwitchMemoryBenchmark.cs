@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kestrana.Bench;
+
+/// <summary>
+/// The game's own process over many picture switches: the program is launched on the menu (in
+/// the window when DISPLAY is set, headless otherwise), a script taps the menu's round tile into
+/// the animals and then the next arrow again and again, and the process's proportional set size
+/// is read from /proc while it plays: idle on the game page before the first switch, along the
+/// switches, and after the last one once the game has settled. Linux only.
+/// </summary>
+public sealed class SwitchMemoryBenchmark : IBenchmark
+{
+    // Window pixels of the 1280 x 768 screen, as the scenes lay them out.
+    private const string ContinueTile = "973 453";
+    private const string NextArrow = "286 62";
+    // Each switch frees the pictures it left; the line says so once per switch.
+    private const string SwitchLine = "Resources: freed";
+
+    /// <inheritdoc />
+    public string Name => "switch-memory";
+
+    /// <inheritdoc />
+    public string Description => "the game process's PSS over many next-picture switches (--switches N --renderer NAME --every F --page menu|game); Linux";
+
+    /// <inheritdoc />
+    public int Run(BenchArgs args)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Console.Error.WriteLine("switch-memory reads /proc: Linux only.");
+            return 2;
+        }
+        int switches = args.Int("switches", 150), every = args.Int("every", 8);
+        string renderer = args.Text("renderer", "software")!;
+        // menu: the whole game, into the page through the menu's round tile; game: the page alone.
+        string page = args.Text("page", "menu")!;
+        bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        string dir = Path.Combine(Path.GetTempPath(), "kestrana-bench-memory", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string script = Path.Combine(dir, "switches.txt");
+        var lines = page == "game" ? new List<string>() : new List<string> { $"30 sdl-touch 1 down {ContinueTile}", $"32 sdl-touch 1 up {ContinueTile}" };
+        // Time to settle on the page first: the loop goes quiet and sleeps between frames.
+        const int first = 400;
+        for (int i = 0; i < switches; i++)
+        {
+            int f = first + i * every;
+            lines.Add($"{f} sdl-touch 1 down {NextArrow}");
+            lines.Add($"{f + 2} sdl-touch 1 up {NextArrow}");
+        }
+        File.WriteAllLines(script, lines);
+
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kestrana.Puzzles.dll"));
+        foreach (var a in new[] { "--page", page, "--data-dir", dir, "--renderer", renderer, "--seed", "7", "--level", "1", "--category", "animals", "--input", script }) info.ArgumentList.Add(a);
+        if (!window)
+        {
+            info.ArgumentList.Add("--headless");
+            info.ArgumentList.Add("--frames");
+            info.ArgumentList.Add($"{int.MaxValue}");
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_AUDIO_DRIVER"))) info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        int seen = 0;
+        bool onPage = false;
+        string? failure = null;
+        using var p = Process.Start(info)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not string line) return;
+            if (line.Contains("Category:animals", StringComparison.Ordinal)) onPage = true;
+            if (onPage && line.Contains(SwitchLine, StringComparison.Ordinal)) Interlocked.Increment(ref seen);
+            if (line.Contains(" ERROR ", StringComparison.Ordinal)) failure ??= line;
+        };
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        var samples = new List<(int Switches, double Pss)>();
+        double idle = 0;
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            while (!onPage && !p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+            // Idle on the game page: the picture shown, nothing switched yet.
+            // Idle on the page: the last reading before the first switch.
+            string? smaps = Environment.GetEnvironmentVariable("KESTRANA_SMAPS");
+            int before = Volatile.Read(ref seen);
+            while (!p.HasExited && Volatile.Read(ref seen) == before && clock.Elapsed < TimeSpan.FromMinutes(2))
+            {
+                idle = Pss(p.Id);
+                // KESTRANA_SMAPS=prefix keeps the process's mappings, idle and at the end, to look at.
+                if (smaps is not null) File.Copy($"/proc/{p.Id}/smaps", smaps + ".idle", true);
+                Thread.Sleep(100);
+            }
+            int Switched() => Volatile.Read(ref seen) - before;
+            while (!p.HasExited && Switched() < switches && clock.Elapsed < TimeSpan.FromMinutes(10))
+            {
+                Thread.Sleep(100);
+                samples.Add((Switched(), Pss(p.Id)));
+            }
+            Thread.Sleep(3000);
+            double settled = Pss(p.Id);
+            if (smaps is not null) File.Copy($"/proc/{p.Id}/smaps", smaps + ".end", true);
+            if (p.HasExited || Switched() < switches)
+            {
+                Console.Error.WriteLine($"The game stopped after {Switched()} of {switches} switches ({(p.HasExited ? $"exit {p.ExitCode}" : "time out")}); see {dir}/log.txt.");
+                return 1;
+            }
+            Console.WriteLine($"{Name}: {(window ? "x11" : "offscreen")}, renderer {renderer}, {(page == "game" ? "the game page alone" : "the whole game")}, {switches} next-picture switches of animals, one every {every} frames; PSS of the game's process (MiB)");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  idle on the game page: {idle:F1}"));
+            for (int k = switches / 6; k <= switches; k += Math.Max(1, switches / 6))
+            {
+                var upTo = samples.Where(s => s.Switches <= k).ToList();
+                if (upTo.Count > 0) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  by {k,4} switches: {upTo[^1].Pss:F1} (highest so far {upTo.Max(s => s.Pss):F1})"));
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  after the last switch, settled 3 s: {settled:F1}; growth over idle {settled - idle:+0.0;-0.0}"));
+            if (failure is not null) Console.WriteLine($"  the game logged an error: {failure}");
+            return 0;
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill();
+            p.WaitForExit();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    // Proportional set size of a process in MiB (0 once it is gone).
+    private static double Pss(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/smaps_rollup"))
+                if (line.StartsWith("Pss:", StringComparison.Ordinal) && double.TryParse(line[4..].Trim().Split(' ')[0], CultureInfo.InvariantCulture, out double kb))
+                    return kb / 1024.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return 0;
+    }
+}
