@@ -76,18 +76,21 @@ public sealed unsafe class Font : Asset
     /// <summary>Number of glyphs rasterised so far.</summary>
     public int CachedGlyphCount => _glyphs.Count;
 
-    /// <summary>True while glyphs asked for by <see cref="Prepare"/> are still being rasterised or wait to be taken into the atlas.</summary>
-    public bool IsPreparing => _preparing.Count > 0;
+    /// <summary>Glyphs asked for by <see cref="Prepare"/> that are not in the atlas yet (being rasterised, or done and waiting to be drawn).</summary>
+    public int PendingGlyphCount => _pending.Count;
+
+    /// <summary>True while glyphs asked for by <see cref="Prepare"/> are still being rasterised (finished ones wait to be drawn).</summary>
+    public bool IsPreparing => _preparing.Exists(t => !t.IsCompleted);
 
     /// <summary>
     /// Rasterises, on a worker thread, the glyphs of a text at a size that are not in the atlas
     /// yet, so that drawing the text later does not stall on them (a big title's glyphs take about
     /// a millisecond each). Drawing takes them into the atlas; a glyph needed before its worker is
-    /// done is rasterised then as usual.
+    /// done is rasterised then as usual. Returns the worker's task (complete when nothing was missing).
     /// </summary>
-    public void Prepare(string text, int pixelSize)
+    public Task Prepare(string text, int pixelSize)
     {
-        if (IsDestroyed || string.IsNullOrEmpty(text)) return;
+        if (IsDestroyed || string.IsNullOrEmpty(text)) return Task.CompletedTask;
         if (_preparing.Count > 0) TakePrepared();
         pixelSize = Math.Clamp(pixelSize, 1, 1024);
         var codes = new List<int>();
@@ -97,11 +100,13 @@ public sealed unsafe class Font : Asset
             int code = Resolve(c);
             if (!_glyphs.ContainsKey((code, pixelSize)) && _pending.Add((code, pixelSize))) codes.Add(code);
         }
-        if (codes.Count == 0) return;
+        if (codes.Count == 0) return Task.CompletedTask;
         float scale = Scale(pixelSize);
         int size = pixelSize;
         // The rasteriser only reads the font's data, which lives until Destroy waits for this.
-        _preparing.Add(Task.Run(() => codes.ConvertAll(code => RasteriseBitmap(code, size, scale))));
+        var task = Task.Run(() => codes.ConvertAll(code => RasteriseBitmap(code, size, scale)));
+        _preparing.Add(task);
+        return task;
     }
 
     /// <summary>True when the font has a glyph for the character.</summary>

@@ -79,4 +79,27 @@ public sealed class PrefetchTexturesTests : IDisposable
         // Taken once: a second look finds nothing prefetched, and the load decodes again.
         Assert.False(Store.TryTakePrefetched("Menu/title", out _, out _));
     }
+
+    [Fact]
+    public async Task A_dropped_decode_is_forgotten_and_a_file_that_goes_before_its_worker_reads_it_fails_as_a_load()
+    {
+        _res.Write("Pics/next.png", TestImages.Png(4, 4));
+        _res.Write("Pics/prev.png", TestImages.Png(5, 5));
+        var gate = new TaskCompletionSource();
+        var started = Store.PrefetchTextures(["Pics/next", "Pics/prev", "Pics/none"], gate.Task);
+        Assert.True(Store.IsPrefetched("pics/NEXT"));
+        Assert.False(Store.IsPrefetched("Pics/none"));
+
+        Store.DropPrefetched(["Pics/prev", "Pics/never-asked"]);
+        Assert.False(Store.IsPrefetched("Pics/prev"));
+        File.Delete(Path.Combine(_res.Path, "Pics", "next.png"));
+        gate.SetResult();
+        await started.WaitAsync(TimeSpan.FromSeconds(10));
+
+        // The prefetched file was gone when the worker came to read it: the load says so.
+        Assert.Null(Store.Load<Texture>("Pics/next"));
+        Assert.Contains(_host.LogSink.Of(LogLevel.Error), e => e.Contains("Pics/next") && e.Contains("could not be read"));
+        // The dropped one loads as a plain load, from its file.
+        Assert.Equal(5, Store.Load<Texture>("Pics/prev")!.Width);
+    }
 }
