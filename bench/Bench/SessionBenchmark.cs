@@ -27,7 +27,7 @@ public sealed class SessionBenchmark : IBenchmark
     /// <inheritdoc />
     public int Run(BenchArgs args)
     {
-        int drag = args.Int("drag", 360), vsync = args.Int("vsync", 0);
+        int drag = args.Int("drag", 200), vsync = args.Int("vsync", 0);
         if (args.Text("renderer") is string one) return RunHere(one, vsync == 1, drag, args.Text("csv"), args.Int("frames", int.MaxValue));
         int code = 0;
         foreach (var renderer in args.Text("renderers", "software,opengl")!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
