@@ -37,6 +37,9 @@ public sealed class IdleHeapCompactor
     /// <summary>How long the last compaction took.</summary>
     public TimeSpan LastDuration { get; private set; }
 
+    /// <summary>How long the longest compaction took.</summary>
+    public TimeSpan LongestDuration { get; private set; }
+
     /// <summary>The loop is about to sleep: compacts when enough was allocated and the last compaction is long enough ago; true when it did.</summary>
     public bool OnQuiet()
     {
@@ -46,6 +49,7 @@ public sealed class IdleHeapCompactor
         Compact();
         long done = Now();
         LastDuration = Stopwatch.GetElapsedTime(now, done);
+        if (LastDuration > LongestDuration) LongestDuration = LastDuration;
         _lastAt = done;
         _any = true;
         _allocatedAtLast = Allocated();
