@@ -54,7 +54,6 @@ public class GameHost : HostBase
     /// <summary>Creates the host; nothing opens until <see cref="HostBase.Start"/> or <see cref="Run"/>.</summary>
     public GameHost(EngineOptions options, SdlOptions sdl) : base(options)
     {
-        NativeHeap.KeepLargeBlocksMapped();
         Sdl = sdl;
         var mixer = Engine.Audio;
         AudioMix = mixer.Mix;

@@ -234,17 +234,17 @@ public class PuzzleGamePage : GamePageBase
         // would find nothing more (and costs a millisecond of the switch).
         if (!replacing) Engine.Resources.UnloadUnusedAssets();
         PrepareAnswer(_currentPuzzleTask);
-        // From the next frame: the decodes' allocations (and the collections they bring) stay out
-        // of the frame that uploads and draws this picture.
+        // Once the frame that uploads and draws this picture is done: the decodes' work (and the
+        // collections their allocations bring) stays out of it.
         if (_neighbours != null) StopRoutine(_neighbours);
         _neighbours = null;
-        if (IsActiveAndEnabled) _neighbours = StartRoutine(PrefetchNeighboursNextFrame());
+        if (IsActiveAndEnabled) _neighbours = StartRoutine(PrefetchNeighboursAfterThisFrame());
         else PrefetchNeighbours();
     }
 
-    private IEnumerator<object?> PrefetchNeighboursNextFrame()
+    private IEnumerator<object?> PrefetchNeighboursAfterThisFrame()
     {
-        yield return null;
+        yield return WaitForEndOfFrame.Instance;
         _neighbours = null;
         PrefetchNeighbours();
     }
