@@ -407,6 +407,7 @@ public class PuzzleGamePage : GamePageBase
                 }
                 Player?.PlaySnapingSound();
                 if (_currentPuzzleTask != null && _currentPuzzleTask.IsPuzzleSolved()) ShowAnswer(AnimationDurationMilliseconds);
+                else Player?.PrepareComplementSound();
                 ActivePointersPiecesMap.Remove(p.Id);
             }
             else piece.MoveTo(p.Position + piece.HookDelta);
