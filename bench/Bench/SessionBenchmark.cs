@@ -27,7 +27,7 @@ public sealed class SessionBenchmark : IBenchmark
     /// <inheritdoc />
     public int Run(BenchArgs args)
     {
-        int drag = args.Int("drag", 360), vsync = args.Int("vsync", 0);
+        int drag = args.Int("drag", 200), vsync = args.Int("vsync", 0);
         if (args.Text("renderer") is string one) return RunHere(one, vsync == 1, drag, args.Text("csv"), args.Int("frames", int.MaxValue));
         int code = 0;
         foreach (var renderer in args.Text("renderers", "software,opengl")!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -57,11 +57,14 @@ public sealed class SessionBenchmark : IBenchmark
         if (csv is not null) WriteCsv(csv, frames);
         string audio = window.Host.AudioDevice is { IsOpen: true } device ? $"sound on ({device.DriverName})" : "no sound device";
         Console.WriteLine($"{Name}: {window.Where}, {window.Host.Engine.Screen.Width}x{window.Host.Engine.Screen.Height}, {audio}; {frames.Count} frames in {seconds:F1} s; {script.Solved} pictures solved, {script.Switches} switches, {script.Transitions} page and ribbon changes");
+        if (vsync) Console.WriteLine("  (vsync on: a present waits for the display, so a frame's work below includes that wait; the present intervals are the figure here)");
         Console.WriteLine($"  frame work:        {Distribution(frames.Select(f => f.WorkMs).ToList(), WorkBudgetMs)}");
         Console.WriteLine($"    work by range:   {Ranges(frames.Select(f => f.WorkMs).ToList())}");
         Console.WriteLine($"    draw + present:  {Distribution(frames.Where(f => f.RenderMs > 0).Select(f => f.RenderMs).ToList(), WorkBudgetMs)}");
         Console.WriteLine($"  present intervals: {Distribution(frames.Where(f => !double.IsNaN(f.PresentIntervalMs)).Select(f => f.PresentIntervalMs).ToList(), PresentBudgetMs)}");
         Console.WriteLine($"  frames that drew nothing new: {frames.Count(f => !f.Presented)}; turns that began asleep (idle): {frames.Count(f => f.Slept)}");
+        var heap = window.Host.HeapCompactor;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  heap compactions at quiet moments (between frames, before the loop sleeps): {heap.Compactions}, the longest {heap.LongestDuration.TotalMilliseconds:F1} ms"));
         var slow = frames.Where(f => f.WorkMs > WorkBudgetMs || f.PresentIntervalMs > PresentBudgetMs).ToList();
         Console.WriteLine(slow.Count == 0 ? "  no slow frame; the slowest:" : $"  {slow.Count} slow frames:");
         foreach (var f in (slow.Count == 0 ? frames.OrderByDescending(f => f.WorkMs).Take(8).OrderBy(f => f.Index) : slow.AsEnumerable()))

@@ -55,7 +55,6 @@ public class GameHost : HostBase
     /// <summary>Creates the host; nothing opens until <see cref="HostBase.Start"/> or <see cref="Run"/>.</summary>
     public GameHost(EngineOptions options, SdlOptions sdl) : base(options)
     {
-        NativeHeap.KeepLargeBlocksMapped();
         Sdl = sdl;
         var mixer = Engine.Audio;
         AudioMix = mixer.Mix;
@@ -203,8 +202,17 @@ public class GameHost : HostBase
             // Frame cap: vsync usually blocked in the present already; an unchanged frame did not present.
             int fps = Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : 60;
             ulong period = 1_000_000_000UL / (ulong)fps;
-            next += period;
+            ulong frameStart = last;
             now = SDL_GetTicksNS();
+            if (Sdl.VSync && SdlRenderer!.PresentedLastFrame && now - frameStart >= period * 3 / 4)
+            {
+                // The present waited for the display, which paces the loop. A sleep on the cap's own
+                // schedule on top would start the next frame late in the display's period, and a
+                // frame of a few milliseconds would then miss the refresh after it.
+                next = now;
+                continue;
+            }
+            next += period;
             if (next + period < now) next = now;
             else if (next > now) SDL_DelayNS(next - now);
         }

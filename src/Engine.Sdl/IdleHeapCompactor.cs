@@ -3,10 +3,11 @@ using System.Diagnostics;
 namespace Kestrana.Engine.Sdl;
 
 /// <summary>
-/// Gives the managed heap's unused room back to the system while the game is quiet. Decoded
-/// pictures are large arrays that live until their textures are uploaded; the collector leaves the
-/// room they held committed, so after a start-up or a run of picture switches the process kept
-/// tens of megabytes it no longer used. When the loop is about to sleep, and enough has been
+/// Gives the heaps' unused room back to the system while the game is quiet. Decoded pictures are
+/// large arrays that live until their textures are uploaded; the collector leaves the room they
+/// held committed, and the C library keeps the room of the decoder's and the textures' freed
+/// blocks, so after a start-up or a run of picture switches the process kept tens of megabytes it
+/// no longer used. When the loop is about to sleep, and enough has been
 /// allocated since the last time, one compacting collection that returns free memory runs then,
 /// when no frame waits for it.
 /// </summary>
@@ -28,14 +29,25 @@ public sealed class IdleHeapCompactor
     /// <summary>The current time in <see cref="Stopwatch"/> ticks (test seam).</summary>
     internal Func<long> Now { get; set; } = Stopwatch.GetTimestamp;
 
-    /// <summary>The compaction itself (test seam): a blocking collection that compacts and decommits what it frees.</summary>
-    internal Action Compact { get; set; } = static () => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    /// <summary>
+    /// The compaction itself (test seam): a blocking collection that compacts and decommits what
+    /// it frees, then the C library's heaps give back their free room (the decoder's and the
+    /// software textures' blocks).
+    /// </summary>
+    internal Action Compact { get; set; } = static () =>
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.GiveBackFreeMemory();
+    };
 
     /// <summary>Compactions run so far.</summary>
     public int Compactions { get; private set; }
 
     /// <summary>How long the last compaction took.</summary>
     public TimeSpan LastDuration { get; private set; }
+
+    /// <summary>How long the longest compaction took.</summary>
+    public TimeSpan LongestDuration { get; private set; }
 
     /// <summary>The loop is about to sleep: compacts when enough was allocated and the last compaction is long enough ago; true when it did.</summary>
     public bool OnQuiet()
@@ -46,6 +58,7 @@ public sealed class IdleHeapCompactor
         Compact();
         long done = Now();
         LastDuration = Stopwatch.GetElapsedTime(now, done);
+        if (LastDuration > LongestDuration) LongestDuration = LastDuration;
         _lastAt = done;
         _any = true;
         _allocatedAtLast = Allocated();

@@ -46,6 +46,9 @@ public class CategoriesPanel : Component
     /// <summary>Called with the category's name when a tile is clicked.</summary>
     public Action<string>? OnChangeCategory;
 
+    /// <summary>Called with the category's name when a finger goes down on a tile (its pictures may be readied before the click).</summary>
+    public Action<string>? OnPressCategory;
+
     /// <summary>True while the panel is open.</summary>
     public bool IsOpened;
 
@@ -119,6 +122,10 @@ public class CategoriesPanel : Component
             tile.Init(name, false);
             _categories[name] = tile;
             tile.OnClick += () => OnChangeCategory?.Invoke(name);
+            tile.PressEvent += (_, e) =>
+            {
+                if (e.IsDown) OnPressCategory?.Invoke(name);
+            };
         }
         list.ScaleCoeffForDrag = 1;
         list.Redraw();

@@ -33,6 +33,22 @@ public class MediaPlayer : MediaPlayerBase
         PlayCached(VoicedFolder() + AnswerSoundFilename + n.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>
+    /// Loads one praise sound that is not loaded yet, if any: called on snaps before the last, so
+    /// that the frame of the last snap, which starts the cross-fade, rarely has to decode the one
+    /// it draws.
+    /// </summary>
+    public void PrepareComplementSound()
+    {
+        for (int n = 1; n <= AnswersCount; n++)
+        {
+            string name = AnswerSoundFilename + n.ToString(CultureInfo.InvariantCulture);
+            if (NameSoundMap.ContainsKey(name)) continue;
+            LoadSound(name);
+            return;
+        }
+    }
+
     /// <summary>Plays the snap sound.</summary>
     public void PlaySnapingSound() => PlayCached(SnapSoundFilename);
 

@@ -76,6 +76,7 @@ public class PuzzleGamePage : GamePageBase
     private DispatcherTimer? _soundPlayTimer;
     // Images asked to be decoded ahead of need and perhaps not taken yet (see AskAhead).
     private List<string> _askedAhead = new();
+    private Routine? _neighbours;
 
     /// <summary>The task on screen, or null.</summary>
     public PuzzleTask? CurrentPuzzleTask => _currentPuzzleTask;
@@ -112,6 +113,7 @@ public class PuzzleGamePage : GamePageBase
         if (CategoriesPanel != null)
         {
             CategoriesPanel.OnChangeCategory += SelectCategory;
+            CategoriesPanel.OnPressCategory = PrefetchCategory;
             CategoriesPanel.OnOpenAction = () => NextPrevButtons?.SetActive(true);
         }
         MakeClickable(AnswerLabel);
@@ -200,14 +202,15 @@ public class PuzzleGamePage : GamePageBase
 
     /// <summary>
     /// Starts decoding, in the background, the images of the picture a category opens on: a
-    /// finger pressing a category's tile asks for it, so that by its release the page's arrival
-    /// finds them decoded.
+    /// finger pressing a category's tile (on the categories page or the ribbon) asks for it, so
+    /// that by its release the picture finds them decoded. What was asked ahead before is kept
+    /// until the next picture loads: the finger may still slide off the tile.
     /// </summary>
     public void PrefetchCategory(string category)
     {
         if (PuzzleFactory == null) return;
         string suffix = GameOptions?.DisplayInnerBordes ?? true ? "_layout" : "_outline";
-        AskAhead(PuzzleFactory!.ImagePathsOf(category, suffix));
+        AskAhead(_askedAhead.Union(PuzzleFactory!.ImagePathsOf(category, suffix), StringComparer.OrdinalIgnoreCase).ToList());
     }
 
     /// <summary>Loads the current picture of the factory as the task on screen.</summary>
@@ -235,6 +238,18 @@ public class PuzzleGamePage : GamePageBase
         if (!replacing) Engine.Resources.UnloadUnusedAssets();
         PrepareAnswer(_currentPuzzleTask);
         TaskLoaded?.Invoke(_currentPuzzleTask);
+        // Once the frame that uploads and draws this picture is done: the decodes' work (and the
+        // collections their allocations bring) stays out of it.
+        if (_neighbours != null) StopRoutine(_neighbours);
+        _neighbours = null;
+        if (IsActiveAndEnabled) _neighbours = StartRoutine(PrefetchNeighboursAfterThisFrame());
+        else PrefetchNeighbours();
+    }
+
+    private IEnumerator<object?> PrefetchNeighboursAfterThisFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        _neighbours = null;
         PrefetchNeighbours();
     }
 
@@ -396,6 +411,7 @@ public class PuzzleGamePage : GamePageBase
                 }
                 Player?.PlaySnapingSound();
                 if (_currentPuzzleTask != null && _currentPuzzleTask.IsPuzzleSolved()) ShowAnswer(AnimationDurationMilliseconds);
+                else Player?.PrepareComplementSound();
                 ActivePointersPiecesMap.Remove(p.Id);
             }
             else piece.MoveTo(p.Position + piece.HookDelta);

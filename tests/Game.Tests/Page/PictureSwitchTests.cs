@@ -33,19 +33,41 @@ public sealed class PictureSwitchTests : IDisposable
 
         game.Page.NextTask();
         Assert.Equal(factory.CurrentPuzzles[1].Name, game.Task.Name);
-        // The tap took what was decoded for it; the picture it left and the one after are the new sides.
         Assert.All(next, p => Assert.False(store.IsPrefetched(p), p));
+        // The tap took what was decoded for it; from the next frame the picture it left and the
+        // one after are the new sides.
+        game.Host.Step();
         Assert.All(Pictures(factory, 1).Concat(Pictures(factory, -1)), p => Assert.True(store.IsPrefetched(p), p));
         Assert.All(last, p => Assert.False(store.IsPrefetched(p), p));
         Assert.All(game.Task.Pieces, piece => Assert.NotNull(piece.View!.MainTexture));
 
         game.Page.PrevTask();
         game.Page.PrevTask();
+        game.Host.Step();
         Assert.Equal(factory.CurrentPuzzles[^1].Name, game.Task.Name);
         Assert.Empty(game.Host.LogSink.Of(LogLevel.Error));
 
         game.Page.OnNavigatedFrom();
         Assert.All(Pictures(factory, 1).Concat(Pictures(factory, -1)), p => Assert.False(store.IsPrefetched(p), p));
+    }
+
+    [Fact]
+    public void A_finger_on_a_ribbon_tile_readies_that_category_without_letting_go_of_the_arrows_pictures()
+    {
+        using var game = new GamePageHarness(_data, "animals", level: 1);
+        var store = game.Host.Engine.Resources;
+        var factory = game.Page.PuzzleFactory!;
+        var sides = Pictures(factory, 1).Concat(Pictures(factory, -1)).ToList();
+        var food = factory.ImagePathsOf("food", "_layout");
+
+        game.Page.CategoriesPanel!.OnPressCategory!("food");
+        Assert.All(food.Concat(sides), p => Assert.True(store.IsPrefetched(p), p));
+
+        game.Page.SelectCategory("food");
+        game.Host.Step();
+        Assert.Equal("food", game.Task.Category);
+        Assert.All(food.Concat(sides), p => Assert.False(store.IsPrefetched(p), p));
+        Assert.All(Pictures(factory, 1), p => Assert.True(store.IsPrefetched(p), p));
     }
 
     [Fact]
