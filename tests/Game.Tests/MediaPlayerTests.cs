@@ -52,16 +52,16 @@ public sealed class MediaPlayerTests : IDisposable
     [Fact]
     public void Praise_sounds_are_readied_one_a_call_and_the_readied_ones_play_without_loading()
     {
-        var praise = () => _loader.Requests.Where(r => r.StartsWith("Sounds/Complement/", StringComparison.Ordinal)).ToList();
+        var praise = () => _loader.Requests.Where(r => r.StartsWith("Sounds/en/Complement/", StringComparison.Ordinal)).ToList();
         _player.PrepareComplementSound();
         _player.PrepareComplementSound();
-        Assert.Equal(["Sounds/Complement/correct1", "Sounds/Complement/correct2"], praise());
+        Assert.Equal(["Sounds/en/Complement/correct1", "Sounds/en/Complement/correct2"], praise());
         for (int i = 0; i < 20; i++) _player.PrepareComplementSound();
         Assert.Equal(10, praise().Count);
         Assert.Equal(10, praise().Distinct().Count());
 
         for (int i = 0; i < 30; i++) _player.PlayComplementSound();
         Assert.Equal(10, praise().Count);
-        Assert.Contains(_player.NameSoundMap, e => e.Key.StartsWith("Complement/", StringComparison.Ordinal) && e.Value.IsPlaying);
+        Assert.Contains(_player.NameSoundMap, e => e.Key.StartsWith("en/Complement/", StringComparison.Ordinal) && e.Value.IsPlaying);
     }
 }

@@ -42,7 +42,7 @@ public class MediaPlayer : MediaPlayerBase
     {
         for (int n = 1; n <= AnswersCount; n++)
         {
-            string name = AnswerSoundFilename + n.ToString(CultureInfo.InvariantCulture);
+            string name = VoicedFolder() + AnswerSoundFilename + n.ToString(CultureInfo.InvariantCulture);
             if (NameSoundMap.ContainsKey(name)) continue;
             LoadSound(name);
             return;
