@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kestrana.Bench;
 
 /// <summary>
@@ -32,7 +34,7 @@ public static class PeakMemory
     {
         foreach (var line in File.ReadLines("/proc/self/status"))
             if (line.StartsWith(key, StringComparison.Ordinal))
-                return double.Parse(line[key.Length..].Trim().Split(' ')[0]) * 1024;
+                return double.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
         return double.NaN;
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kestrana.Engine;
 
 /// <summary>Writes log lines with a time stamp and level to a text writer (stderr, a file).</summary>
@@ -29,7 +31,7 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
         var text = new System.Text.StringBuilder(message.Length + 16);
         foreach (char c in message)
         {
-            if (char.IsControl(c) && c is not ('\n' or '\r' or '\t')) text.Append($"\\u{(int)c:x4}");
+            if (char.IsControl(c) && c is not ('\n' or '\r' or '\t')) text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
             else text.Append(c);
         }
         return text.ToString();

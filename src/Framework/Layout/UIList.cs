@@ -36,6 +36,7 @@ public class UIList : Component
     public bool RunOnlyOnce = true;
 
     /// <summary>Orders two children by name with the culture-aware comparison.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA1309", Justification = "Names shown to a person sort the way that person's language sorts them.")]
     public static int SortByName(Transform a, Transform b) =>
         string.Compare(a.SceneObject.Name, b.SceneObject.Name, CultureInfo.CurrentCulture, CompareOptions.None);
 

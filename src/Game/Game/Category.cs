@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kestrana.Engine;
 using Kestrana.Framework.Resources;
 using Kestrana.Framework.Strip;
@@ -48,8 +49,8 @@ public class Category : StripItem
             Engine.Log.Error($"Category {categoryName}: no ImageLoader; the tile shows no picture.");
             return;
         }
-        ImageLoader.PathForLoading = string.Format(ImageFileNameTemplate, categoryName);
-        ImageLoader.FullPath = string.Format(FullPathTemplate, categoryName);
+        ImageLoader.PathForLoading = string.Format(CultureInfo.InvariantCulture, ImageFileNameTemplate, categoryName);
+        ImageLoader.FullPath = string.Format(CultureInfo.InvariantCulture, FullPathTemplate, categoryName);
         // A loader kept off until its path is known loads as it is switched on, and from then on
         // frees its picture whenever the tile is hidden and loads it again when it shows.
         if (ImageLoader.Enabled) ImageLoader.Load();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Kestrana.EndToEnd.Tests;
 
@@ -43,7 +44,7 @@ public static class Tools
         {
             try
             {
-                string ids = Run(display, "xdotool", "search", "--pid", pid.ToString(), "--name", title);
+                string ids = Run(display, "xdotool", "search", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", title);
                 string? first = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
                 if (first is not null) return first.Trim();
             }

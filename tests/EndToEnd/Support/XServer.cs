@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Kestrana.EndToEnd.Tests;
 
@@ -50,7 +51,7 @@ public sealed class XServer : IDisposable
         try
         {
             // A polite stop lets Xvfb remove its lock file and socket; a kill would leave them.
-            using (var term = Process.Start("kill", ["-TERM", _xvfb.Id.ToString()])) term.WaitForExit(5000);
+            using (var term = Process.Start("kill", ["-TERM", _xvfb.Id.ToString(CultureInfo.InvariantCulture)])) term.WaitForExit(5000);
             if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
         }
         catch (InvalidOperationException)

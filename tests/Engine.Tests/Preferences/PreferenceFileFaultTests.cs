@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Kestrana.Engine.Tests;
@@ -37,7 +38,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
         foreach (var p in parts)
         {
             if (p is string s) bytes.AddRange(Encoding.UTF8.GetBytes(s));
-            else bytes.Add(Convert.ToByte(p));
+            else bytes.Add(Convert.ToByte(p, CultureInfo.InvariantCulture));
         }
         return bytes.ToArray();
     }

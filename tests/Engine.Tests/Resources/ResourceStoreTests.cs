@@ -29,7 +29,7 @@ public sealed class ResourceStoreTests : IDisposable
     [InlineData("Images/cat.png", "./Images//cat")]
     public void A_texture_is_found_by_its_path_without_extension_in_any_case(string file, string request)
     {
-        _res.Write(file, file.EndsWith("jpg") || file.EndsWith("jpeg") ? TestImages.Jpeg(4, 2) : TestImages.Png(4, 2));
+        _res.Write(file, file.EndsWith("jpg", StringComparison.Ordinal) || file.EndsWith("jpeg", StringComparison.Ordinal) ? TestImages.Jpeg(4, 2) : TestImages.Png(4, 2));
         var t = Store.Load<Texture>(request);
         Assert.NotNull(t);
         Assert.Equal((4, 2), (t!.Width, t.Height));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kestrana.Framework.Popup;
 
 namespace Kestrana.Framework.Tests.Popup;
@@ -47,7 +48,7 @@ public class NotifyManagerTests
             var p = written.Split(' ');
             queue.Notifies.Add(new Helper(p[0], journal)
             {
-                Priority = int.Parse(p[1]),
+                Priority = int.Parse(p[1], CultureInfo.InvariantCulture),
                 Status = p[2] == "R" ? NotifyStatus.Required : NotifyStatus.Optional,
                 Wants = !p.Contains("skip"),
                 Shows = !p.Contains("fail"),

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kestrana.Engine;
 using Kestrana.Framework.Storage;
 
@@ -151,7 +152,7 @@ public sealed class OptionsProviderBaseTests : IDisposable
         if (value is not null)
         {
             var parts = value.Split(':', 2);
-            if (parts[0] == "int") engine.Preferences.SetInt("XValue", int.Parse(parts[1]));
+            if (parts[0] == "int") engine.Preferences.SetInt("XValue", int.Parse(parts[1], CultureInfo.InvariantCulture));
             else engine.Preferences.SetString("XValue", parts[1]);
         }
         if (tag is not null) engine.Preferences.SetString("XType", tag);

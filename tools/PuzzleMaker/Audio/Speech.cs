@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Kestrana.PuzzleMaker.Audio;
 
@@ -20,7 +21,7 @@ public sealed class Speech
         var temp = Path.Combine(Path.GetTempPath(), $"puzzlemaker-{Environment.ProcessId}-{Guid.NewGuid():N}.wav");
         try
         {
-            Run("espeak-ng", ["-v", Voice, "-p", Pitch.ToString(), "-s", Speed.ToString(), "-w", temp, "--", text]);
+            Run("espeak-ng", ["-v", Voice, "-p", Pitch.ToString(CultureInfo.InvariantCulture), "-s", Speed.ToString(CultureInfo.InvariantCulture), "-w", temp, "--", text]);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(outputPath))!);
             // Trim the silence at both ends (reverse, trim, reverse), then leave a hair of space so the ending is not clipped.
             Run("sox", ["-D", temp, "-r", "22050", "-c", "1", "-b", "16", outputPath,

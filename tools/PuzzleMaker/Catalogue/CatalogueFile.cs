@@ -18,11 +18,11 @@ public static class CatalogueFile
             sb.Append(first ? "\n" : ",\n");
             first = false;
             sb.Append("    {\n");
-            sb.Append($"      \"name\": {Quote(e.Name)},\n");
-            sb.Append($"      \"category\": {Quote(e.Category)},\n");
-            sb.Append($"      \"offset\": [{Num(e.OffsetX)}, {Num(e.OffsetY)}],\n");
-            if (!string.IsNullOrEmpty(e.StoryName)) sb.Append($"      \"storyName\": {Quote(e.StoryName)},\n");
-            sb.Append($"      \"title\": {Quote(e.Title)},\n");
+            sb.Append(CultureInfo.InvariantCulture, $"      \"name\": {Quote(e.Name)},\n");
+            sb.Append(CultureInfo.InvariantCulture, $"      \"category\": {Quote(e.Category)},\n");
+            sb.Append(CultureInfo.InvariantCulture, $"      \"offset\": [{Num(e.OffsetX)}, {Num(e.OffsetY)}],\n");
+            if (!string.IsNullOrEmpty(e.StoryName)) sb.Append(CultureInfo.InvariantCulture, $"      \"storyName\": {Quote(e.StoryName)},\n");
+            sb.Append(CultureInfo.InvariantCulture, $"      \"title\": {Quote(e.Title)},\n");
             sb.Append("      \"pieces\": [");
             sb.Append(string.Join(", ", e.Pieces.Select(p => $"[{Num(p.X)}, {Num(p.Y)}]")));
             sb.Append("]\n    }");

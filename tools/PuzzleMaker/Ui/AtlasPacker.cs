@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Kestrana.PuzzleMaker.Imaging;
 
@@ -48,8 +49,8 @@ public static class AtlasPacker
         {
             var s = sprites[i];
             var (px, py) = places[s.Name];
-            json.Append($"    {{ \"name\": {System.Text.Json.JsonSerializer.Serialize(s.Name)}, \"x\": {px}, \"y\": {py}, \"width\": {s.Image.Width}, \"height\": {s.Image.Height}");
-            if (s.Border is { } b && b.Any(v => v != 0)) json.Append($", \"border\": [{b[0]}, {b[1]}, {b[2]}, {b[3]}]");
+            json.Append(CultureInfo.InvariantCulture, $"    {{ \"name\": {System.Text.Json.JsonSerializer.Serialize(s.Name)}, \"x\": {px}, \"y\": {py}, \"width\": {s.Image.Width}, \"height\": {s.Image.Height}");
+            if (s.Border is { } b && b.Any(v => v != 0)) json.Append(CultureInfo.InvariantCulture, $", \"border\": [{b[0]}, {b[1]}, {b[2]}, {b[3]}]");
             json.Append(i + 1 < sprites.Count ? " },\n" : " }\n");
         }
         json.Append("  ]\n}\n");
