@@ -50,7 +50,7 @@ public static class Program
     private static int Run(LaunchOptions options)
     {
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
-        var stderr = new TextWriterLogSink(Console.Error);
+        using var stderr = new TextWriterLogSink(Console.Error);
         TextWriterLogSink? file = OpenLogFile(dataDir, out string? logProblem);
         var engineOptions = new EngineOptions { ScreenWidth = options.Width, ScreenHeight = options.Height, DataFolder = dataDir, RandomSeed = options.Seed };
         var sdlOptions = new SdlOptions

@@ -50,17 +50,25 @@ public sealed unsafe class Font : Asset
         if (bytes is null) { error = "no bytes"; return null; }
         if (!FontFileCheck.LooksValid(bytes, out var reason)) { error = reason; return null; }
         error = "the rasteriser could not read it";
+        // A font that fails half way (its tables lie and a read throws) releases its reader too,
+        // or every broken file would keep what the reader holds until the process ends.
+        StbTrueType.stbtt_fontinfo? info = null;
         try
         {
-            var info = StbTrueType.CreateFont(bytes, 0);
-            if (info is null) return null;
-            if (info.numGlyphs <= 0) { info.Dispose(); return null; }
+            info = StbTrueType.CreateFont(bytes, 0);
+            if (info is null || info.numGlyphs <= 0) return null;
+            var font = new Font(info, name);
+            info = null;
             error = null;
-            return new Font(info, name);
+            return font;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             return null;
+        }
+        finally
+        {
+            info?.Dispose();
         }
     }
 

@@ -32,6 +32,7 @@ public static class Shapes
                 p.Close();
                 break;
             case "crescent":
+                p.Dispose();
                 using (var outer = new SKPath())
                 using (var inner = new SKPath())
                 {
@@ -46,7 +47,9 @@ public static class Shapes
             case "arrow":
                 p.AddPoly([new(0, 300), new(560, 300), new(560, 60), new(1000, 500), new(560, 940), new(560, 700), new(0, 700)]);
                 break;
-            default: throw new InvalidDataException($"unknown shape \"{name}\"");
+            default:
+                p.Dispose();
+                throw new InvalidDataException($"unknown shape \"{name}\"");
         }
         return p;
     }

@@ -29,7 +29,8 @@ public static class MyPicturesArt
             c.DrawRoundRect(R(4, 10, 96, 90), 12 * u, 12 * u, frame);
         var picture = R(13, 19, 87, 81);
         c.Save();
-        c.ClipRoundRect(new SKRoundRect(picture, 6 * u), antialias: true);
+        using (var clip = new SKRoundRect(picture, 6 * u))
+            c.ClipRoundRect(clip, antialias: true);
         using (var sky = SKShader.CreateLinearGradient(new SKPoint(0, picture.Top), new SKPoint(0, picture.Bottom), [new SKColor(0x74, 0xc0, 0xfc), new SKColor(0xd0, 0xeb, 0xff)], SKShaderTileMode.Clamp))
         using (var p = new SKPaint { IsAntialias = true, Shader = sky })
             c.DrawRect(picture, p);
