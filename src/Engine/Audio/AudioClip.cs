@@ -12,7 +12,7 @@ public sealed class AudioClip : Asset
     public AudioClip(string name, float[] interleaved, int channels, int frequency)
     {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "A clip is mono or stereo.");
-        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
         ArgumentNullException.ThrowIfNull(interleaved);
         Name = name;
         Channels = channels;

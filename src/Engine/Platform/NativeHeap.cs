@@ -18,7 +18,8 @@ public static partial class NativeHeap
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            malloc_trim(0);
+            // Its answer only says whether any room went back; either way the heaps are in order.
+            _ = malloc_trim(0);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -28,5 +29,6 @@ public static partial class NativeHeap
     }
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static partial int malloc_trim(nuint pad);
 }
