@@ -28,6 +28,13 @@ public class SettingsButtonSimple : SettingsControlBase<object?>
             Engine.Log.Error($"SettingsButtonSimple on {Name}: there is no button below it; it cannot be tapped.");
             return;
         }
-        UiButtonSimple.Click += (_, _) => Value = Value;
+        UiButtonSimple.Click += (_, _) => RewriteValue();
+    }
+
+    // Writing the same value again shows it and raises OnChange: a click asks the owner to act on it.
+    private void RewriteValue()
+    {
+        var value = Value;
+        Value = value;
     }
 }

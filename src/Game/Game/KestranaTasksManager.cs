@@ -10,6 +10,7 @@ namespace Kestrana.Puzzles.Game;
 public class KestranaTasksManager : TasksManagerBase
 {
     /// <summary>The category given at the last navigation to the game page (shared, for the whole run).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "The given class-wide field: the game page reads what the last navigation left in it.")]
     public static string? _category;
 
     /// <summary>True: the game runs alone.</summary>
