@@ -107,7 +107,7 @@ public sealed class NavigationBenchmark : IBenchmark
     }
 
     /// <summary>The least-squares slope of the values against their index.</summary>
-    private static double Slope(IReadOnlyList<double> y)
+    private static double Slope(List<double> y)
     {
         int n = y.Count;
         if (n < 2) return 0;

@@ -88,7 +88,7 @@ public sealed class PageResourcesBenchmark : IBenchmark
     private static int Count(string kind, ResourceStore store, List<WeakReference<Texture>> seen) =>
         store.LoadedTextureCount + (kind == "bytes" ? seen.Count(w => w.TryGetTarget(out var t) && !t.IsDestroyed) : 0);
 
-    private static double Slope(IReadOnlyList<double> y)
+    private static double Slope(List<double> y)
     {
         int n = y.Count;
         if (n < 2) return 0;

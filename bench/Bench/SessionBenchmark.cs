@@ -94,10 +94,10 @@ public sealed class SessionBenchmark : IBenchmark
         return string.Create(c, $"frame {f.Index,5}: work {f.WorkMs,5:F1} ms (pump {f.PumpMs:F1}, update {f.UpdateMs:F1}, draw+present {f.RenderMs:F1}, end {f.EndMs:F1}, host {f.HostMs:F1}){interval}; {f.Doing}{happened}");
     }
 
-    private static string Distribution(IReadOnlyList<double> ms, double budget) => ms.Count == 0 ? "no samples" : string.Create(CultureInfo.InvariantCulture,
+    private static string Distribution(List<double> ms, double budget) => ms.Count == 0 ? "no samples" : string.Create(CultureInfo.InvariantCulture,
         $"median {Stats.Median(ms):F2} ms, p90 {Stats.Percentile(ms, 90):F2}, p99 {Stats.Percentile(ms, 99):F2}, p99.9 {Stats.Percentile(ms, 99.9):F2}, max {ms.Max():F2}; {ms.Count(x => x > budget)} of {ms.Count} over {budget} ms");
 
-    private static string Ranges(IReadOnlyList<double> ms)
+    private static string Ranges(List<double> ms)
     {
         double[] edges = [1, 2, 4, 8, WorkBudgetMs];
         var parts = new List<string>();

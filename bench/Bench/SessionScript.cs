@@ -44,7 +44,7 @@ public sealed class SessionScript
     /// <summary>Page transitions asked for.</summary>
     public int Transitions { get; private set; }
 
-    private NavigationController Navigation => EntryPointBase.NavigationController as NavigationController ?? throw new InvalidOperationException("No navigation yet.");
+    private static NavigationController Navigation => EntryPointBase.NavigationController as NavigationController ?? throw new InvalidOperationException("No navigation yet.");
 
     private PuzzleGamePage Game => _pages.Game;
 

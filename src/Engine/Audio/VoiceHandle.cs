@@ -4,7 +4,7 @@ namespace Kestrana.Engine;
 public readonly record struct VoiceHandle(int Index, int Generation)
 {
     /// <summary>No voice.</summary>
-    public static readonly VoiceHandle None = default;
+    public static readonly VoiceHandle None;
 
     /// <summary>True when the handle was given out by the mixer (it may have ended since).</summary>
     public bool IsValid => Generation > 0;

@@ -98,7 +98,7 @@ public static class ObjectCloner
         return method.MakeGenericMethod(arguments).CreateDelegate<Func<object, Dictionary<object, object>, object>>();
     });
 
-    private static object CopyList<T>(object source, Dictionary<object, object> map)
+    private static List<T> CopyList<T>(object source, Dictionary<object, object> map)
     {
         var list = (List<T>)source;
         var copy = new List<T>(list.Count);
@@ -107,7 +107,7 @@ public static class ObjectCloner
     }
 
     // A dictionary is copied like a list (never shared), keeping its key comparer.
-    private static object CopyDictionary<TKey, TValue>(object source, Dictionary<object, object> map) where TKey : notnull
+    private static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(object source, Dictionary<object, object> map) where TKey : notnull
     {
         var dict = (Dictionary<TKey, TValue>)source;
         var copy = new Dictionary<TKey, TValue>(dict.Count, dict.Comparer);

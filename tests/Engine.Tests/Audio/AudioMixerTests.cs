@@ -212,7 +212,7 @@ public sealed class AudioMixerTests : IDisposable
             if (handles.Count > 40) { mixer.Stop(handles[0]); handles.RemoveAt(0); }
             if (i % 100 == 0) mixer.BeginFrame();
         }
-        stop.Cancel();
+        await stop.CancelAsync();
         await pulling;
         Assert.Equal(0, mixer.MixFailures);
         mixer.StopAll();

@@ -48,7 +48,7 @@ public sealed class WavDecoderTests
         { "three channels", TestWavs.Assemble(1, 3, 48000, 16, new byte[12]) },
         { "12-bit", TestWavs.Assemble(1, 1, 48000, 12, new byte[12]) },
         { "a-law", TestWavs.Assemble(6, 1, 8000, 8, new byte[12]) },
-        { "no samples", TestWavs.Assemble(1, 1, 48000, 16, new byte[0]) },
+        { "no samples", TestWavs.Assemble(1, 1, 48000, 16, []) },
         { "rate zero", TestWavs.Assemble(1, 1, 0, 16, new byte[8]) },
         { "truncated header", TestWavs.Build([0.1f])[..10] },
     };

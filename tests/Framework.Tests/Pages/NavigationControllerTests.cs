@@ -291,7 +291,7 @@ public sealed class NavigationControllerTests : IDisposable
         Assert.Equal(new[] { "loading shown" }, rig.Journal);
     }
 
-    private static PopUpBase AddPopUp(NavigationControl page, string name)
+    private static TestTextPopUp AddPopUp(NavigationControl page, string name)
     {
         var obj = page.Scene!.CreateObject(name, page.SceneObject);
         var popUp = obj.AddComponent<TestTextPopUp>();

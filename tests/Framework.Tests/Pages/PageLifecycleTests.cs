@@ -178,7 +178,7 @@ public class PageLifecycleTests
     public void A_page_with_a_panel_clips_it_to_the_screen()
     {
         Panel? panel = null;
-        new PageRig(page => panel = page.AddComponent<Panel>());
+        _ = new PageRig(page => panel = page.AddComponent<Panel>());
         Assert.True(panel!.Clipping);
         Assert.Equal(new Vector4(0, 0, 1280, 768), panel.ClipRegion);
     }

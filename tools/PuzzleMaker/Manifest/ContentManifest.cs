@@ -6,6 +6,9 @@ namespace Kestrana.PuzzleMaker.Manifest;
 /// <summary>The checked-in list of every picture of the game, in catalogue order.</summary>
 public sealed record ContentManifest
 {
+    // The file is written by hand: comments and trailing commas are allowed.
+    private static readonly JsonSerializerOptions ReadOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     /// <summary>The pictures.</summary>
     [JsonPropertyName("puzzles")] public List<ManifestEntry> Puzzles { get; init; } = [];
 
@@ -14,7 +17,7 @@ public sealed record ContentManifest
     {
         try
         {
-            var manifest = JsonSerializer.Deserialize<ContentManifest>(File.ReadAllText(path), new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
+            var manifest = JsonSerializer.Deserialize<ContentManifest>(File.ReadAllText(path), ReadOptions)
                 ?? throw new InvalidDataException($"{path}: empty manifest");
             foreach (var e in manifest.Puzzles)
             {

@@ -16,6 +16,9 @@ namespace Kestrana.PuzzleMaker.Pipeline;
 /// </summary>
 public sealed class LanguageBuilder
 {
+    // Indented, with letters of every language as they are (the files are read by people too).
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     /// <summary>The game's resources folder.</summary>
     public required string Resources { get; init; }
 
@@ -98,7 +101,6 @@ public sealed class LanguageBuilder
         };
         var path = Path.Combine(Resources, "JSON", "Languages", table.Code + ".json");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var options = new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-        File.WriteAllText(path, JsonSerializer.Serialize(game, options) + "\n");
+        File.WriteAllText(path, JsonSerializer.Serialize(game, WriteOptions) + "\n");
     }
 }

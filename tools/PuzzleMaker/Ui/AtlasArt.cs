@@ -139,7 +139,7 @@ public sealed class AtlasArt
         return list;
     }
 
-    private IEnumerable<AtlasSprite> RoundButtons(string name, int size, string colour, SKPath icon)
+    private static IEnumerable<AtlasSprite> RoundButtons(string name, int size, string colour, SKPath icon)
     {
         foreach (bool pressed in new[] { false, true })
         {
