@@ -9,7 +9,7 @@ namespace Kestrana.Cutting;
 // gave the same pixels for all 1328 shipped PNGs. Encoding stays here because it is measurably
 // better for both of its users:
 // - content pipeline (Optimal): the shipped PNGs total 16.64 MB; StbImageWriteSharp makes them
-//   1.47 times that, SkiaSharp 1.05 times at zlib 6; SkiaSharp at zlib 9 saves 0.2 % at about 1.6
+//   1.47 times that, SkiaSharp 1.05 times at zlib 6; SkiaSharp at zlib 9 saves 0.2 % at 1.6 to 2.6
 //   times the time, with bytes that follow the native library's build. The download carries every
 //   picture, and the same pixels must give the same bytes on every machine.
 // - the game's My pictures cache (Fastest), which must be quick to write: one cut (answer, layout,

@@ -6,8 +6,8 @@ namespace Kestrana.PuzzleMaker.Imaging;
 
 /// <summary>
 /// Reads PNG files back for the content checks, contact sheets and atlas cut-outs. SkiaSharp
-/// decodes (bench <c>png-codec</c>: about 3 times as fast as StbImageSharp and 5 to 8 times as the
-/// hand-written decoder it replaced, on the shipped pictures, pieces and atlases, with the same
+/// decodes (bench <c>png-codec</c>: 1.4 to 2.6 times as fast as StbImageSharp and 2.3 to 8.5 times as
+/// the hand-written decoder it replaced, on the shipped pictures, pieces and atlases, with the same
 /// pixels); the header is checked first, because the pixels are allocated at the size it declares.
 /// </summary>
 public static class PngReader
@@ -15,7 +15,7 @@ public static class PngReader
     /// <summary>The longest side read, in pixels: the game refuses larger pictures, so content may not have them.</summary>
     public const int MaxSide = 8192;
 
-    // Deflate packs at most about 1032 bytes into one: a file smaller than its rows divided by
+    // Deflate packs at most about 1032 bytes into one: image data smaller than its rows divided by
     // that cannot hold the pixels its header declares.
     private const long DeflateMaxRatio = 1032;
 
