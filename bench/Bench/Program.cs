@@ -23,6 +23,7 @@ public static class Program
         new ByteImagesBenchmark(),
         new PageResourcesBenchmark(),
         new MyPicturesBenchmark(),
+        new PngCodecBenchmark(),
     };
 
     /// <summary>Runs the named benchmark (or lists them); returns the exit code.</summary>

@@ -3,7 +3,20 @@ using System.IO.Compression;
 
 namespace Kestrana.Cutting;
 
-/// <summary>Reads and writes PNG files without a native library, so that checking shipped content needs nothing else.</summary>
+// Why this encoder is kept (bench png-codec, figures in bench/README.md). Decoding went to the
+// libraries: the game reads through the engine's StbImageSharp decoder with its header checks, the
+// content pipeline through SkiaSharp (tools/PuzzleMaker/Imaging/PngReader.cs); both are faster and
+// gave the same pixels for all 1328 shipped PNGs. Encoding stays here because it is measurably
+// better for both of its users:
+// - content pipeline (Optimal): the shipped PNGs total 16.64 MB; StbImageWriteSharp makes them
+//   1.47 times that, SkiaSharp 1.05 times at zlib 6; SkiaSharp at zlib 9 saves 0.2 % at 1.6 to 2.6
+//   times the time, with bytes that follow the native library's build. The download carries every
+//   picture, and the same pixels must give the same bytes on every machine.
+// - the game's My pictures cache (Fastest), which must be quick to write: one cut (answer, layout,
+//   outline, 6 pieces) takes 130 ms against StbImageWriteSharp's 169 ms; the game has no SkiaSharp.
+//   Its tile (Optimal) takes 0.9 to 1.3 times StbImageWriteSharp's time, at 0.6 to 0.8 of the size.
+
+/// <summary>Writes PNG files (and reads their headers) without a native library, the same pixels always giving the same bytes.</summary>
 public static class PngCodec
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
@@ -76,82 +89,32 @@ public static class PngCodec
     {
         using var s = File.OpenRead(path);
         var head = new byte[33];
-        if (s.Read(head, 0, head.Length) != head.Length || !head.AsSpan(0, 8).SequenceEqual(Signature) || head[12] != 'I' || head[13] != 'H')
-            throw new InvalidDataException($"{path}: not a PNG file");
-        return new PngHeader(BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(20)), head[24], head[25]);
+        int read = 0;
+        while (read < head.Length && s.Read(head, read, head.Length - read) is > 0 and var n) read += n;
+        try
+        {
+            return ReadHeader(head.AsSpan(0, read));
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{path}: {e.Message}");
+        }
     }
 
-    /// <summary>Decodes an 8-bit, non-interlaced PNG (grey, RGB, palette, grey+alpha or RGBA) into RGBA.</summary>
-    public static RgbaImage Decode(byte[] bytes)
+    /// <summary>
+    /// Reads the header at the start of a PNG's bytes, refusing one that lies: a first chunk that is
+    /// not a whole 13-byte IHDR, or a side of zero or beyond 2^31 - 1 pixels (which reads as negative).
+    /// Throws <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static PngHeader ReadHeader(ReadOnlySpan<byte> bytes)
     {
-        if (bytes.Length < 8 || !bytes.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("not a PNG file");
-        int pos = 8, width = 0, height = 0, colorType = 0, depth = 0, interlace = 0;
-        byte[]? palette = null, trns = null;
-        using var idat = new MemoryStream();
-        while (pos + 8 <= bytes.Length)
-        {
-            int len = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(pos));
-            string type = System.Text.Encoding.ASCII.GetString(bytes, pos + 4, 4);
-            if (len < 0 || pos + 12 + len > bytes.Length) throw new InvalidDataException("truncated PNG chunk");
-            var data = bytes.AsSpan(pos + 8, len);
-            switch (type)
-            {
-                case "IHDR":
-                    width = BinaryPrimitives.ReadInt32BigEndian(data);
-                    height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                    depth = data[8];
-                    colorType = data[9];
-                    interlace = data[12];
-                    break;
-                case "PLTE": palette = data.ToArray(); break;
-                case "tRNS": trns = data.ToArray(); break;
-                case "IDAT": idat.Write(data); break;
-            }
-            pos += 12 + len;
-            if (type == "IEND") break;
-        }
-        if (width <= 0 || height <= 0 || depth != 8 || interlace != 0) throw new InvalidDataException("unsupported PNG (only 8-bit, non-interlaced)");
-        int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => throw new InvalidDataException("bad PNG colour type") };
-        int stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress)) z.ReadExactly(raw);
-        var cur = new byte[stride];
-        var prev = new byte[stride];
-        var image = new RgbaImage(width, height);
-        for (int y = 0; y < height; y++)
-        {
-            byte f = raw[y * (stride + 1)];
-            for (int i = 0; i < stride; i++)
-            {
-                byte a = i >= channels ? cur[i - channels] : (byte)0, b = prev[i], c = i >= channels ? prev[i - channels] : (byte)0;
-                cur[i] = (byte)(raw[(y * (stride + 1)) + 1 + i] + Predict(f, a, b, c));
-            }
-            for (int x = 0; x < width; x++)
-            {
-                int o = ((y * width) + x) * 4;
-                int s = x * channels;
-                switch (colorType)
-                {
-                    case 0: image.Pixels[o] = image.Pixels[o + 1] = image.Pixels[o + 2] = cur[s]; image.Pixels[o + 3] = 255; break;
-                    case 2: image.Pixels[o] = cur[s]; image.Pixels[o + 1] = cur[s + 1]; image.Pixels[o + 2] = cur[s + 2]; image.Pixels[o + 3] = 255; break;
-                    case 3:
-                        int p = cur[s];
-                        if (palette == null || (p * 3) + 2 >= palette.Length) throw new InvalidDataException("bad PNG palette");
-                        image.Pixels[o] = palette[p * 3]; image.Pixels[o + 1] = palette[(p * 3) + 1]; image.Pixels[o + 2] = palette[(p * 3) + 2];
-                        image.Pixels[o + 3] = trns != null && p < trns.Length ? trns[p] : (byte)255;
-                        break;
-                    case 4: image.Pixels[o] = image.Pixels[o + 1] = image.Pixels[o + 2] = cur[s]; image.Pixels[o + 3] = cur[s + 1]; break;
-                    default: Buffer.BlockCopy(cur, s, image.Pixels, o, 4); break;
-                }
-            }
-            (prev, cur) = (cur, prev);
-        }
-        return image;
+        if (bytes.Length < 8 || !bytes[..8].SequenceEqual(Signature)) throw new InvalidDataException("not a PNG file");
+        if (bytes.Length < 33) throw new InvalidDataException("the PNG is cut short inside its header");
+        if (BinaryPrimitives.ReadUInt32BigEndian(bytes[8..]) != 13 || !bytes.Slice(12, 4).SequenceEqual("IHDR"u8)) throw new InvalidDataException("the PNG has no header chunk");
+        int width = BinaryPrimitives.ReadInt32BigEndian(bytes[16..]), height = BinaryPrimitives.ReadInt32BigEndian(bytes[20..]);
+        if (width <= 0 || height <= 0) throw new InvalidDataException($"the PNG declares {(uint)width} x {(uint)height} pixels");
+        return new PngHeader(width, height, bytes[24], bytes[25]);
     }
-
-    /// <summary>Decodes a PNG file.</summary>
-    public static RgbaImage Load(string path) => Decode(File.ReadAllBytes(path));
 
     private static byte Predict(byte filter, byte a, byte b, byte c) => filter switch
     {
@@ -159,8 +122,7 @@ public static class PngCodec
         1 => a,
         2 => b,
         3 => (byte)((a + b) >> 1),
-        4 => Paeth(a, b, c),
-        _ => throw new InvalidDataException("bad PNG filter"),
+        _ => Paeth(a, b, c),
     };
 
     private static byte Paeth(byte a, byte b, byte c)

@@ -22,7 +22,7 @@ public class AtlasPackerTests
 
             AtlasPacker.Write(root, "Test", sprites, maxWidth: 200);
 
-            var atlas = PngCodec.Load(Path.Combine(root, "Atlases", "Test.png"));
+            var atlas = PngReader.Load(Path.Combine(root, "Atlases", "Test.png"));
             using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "Atlases", "Test.json")));
             var rects = doc.RootElement.GetProperty("sprites").EnumerateArray()
                 .Select(s => (Name: s.GetProperty("name").GetString()!, X: s.GetProperty("x").GetInt32(), Y: s.GetProperty("y").GetInt32(), W: s.GetProperty("width").GetInt32(), H: s.GetProperty("height").GetInt32(), Border: s.TryGetProperty("border", out var b) ? b.EnumerateArray().Select(v => v.GetInt32()).ToArray() : null))

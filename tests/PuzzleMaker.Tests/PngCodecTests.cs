@@ -12,7 +12,7 @@ public class PngCodecTests
         rng.NextBytes(image.Pixels);
 
         var bytes = PngCodec.Encode(image);
-        var back = PngCodec.Decode(bytes);
+        var back = PngReader.Decode(bytes);
 
         Assert.Equal(image.Pixels, back.Pixels);
         Assert.Equal(bytes, PngCodec.Encode(image));
@@ -22,6 +22,6 @@ public class PngCodecTests
     [Fact]
     public void RejectsAFileThatIsNotAPng()
     {
-        Assert.Throws<InvalidDataException>(() => PngCodec.Decode([1, 2, 3, 4, 5, 6, 7, 8, 9]));
+        Assert.Throws<InvalidDataException>(() => PngReader.Decode([1, 2, 3, 4, 5, 6, 7, 8, 9]));
     }
 }

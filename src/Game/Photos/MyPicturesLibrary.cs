@@ -190,12 +190,20 @@ public sealed class MyPicturesLibrary
         try
         {
             if (File.Exists(tile) && File.Exists(stamp) && File.ReadAllText(stamp) == token) return;
-            var answer = PngCodec.Decode(File.ReadAllBytes(Path.Combine(Cache.FolderFor(pieces), first + ".png")));
+            // The engine's decoder, which refuses a damaged or lying header before it allocates
+            // anything, reads the cached answer; the cache is on the child's disk and may be damaged.
+            var bytes = File.ReadAllBytes(Path.Combine(Cache.FolderFor(pieces), first + ".png"));
+            if (ImageDecoder.DecodeRgba(bytes, out int width, out int height, out var error) is not { } pixels)
+            {
+                _engine.Log.Warning($"My pictures: the tile picture could not be drawn: {first}.png: {error}");
+                return;
+            }
+            var answer = new RgbaImage(width, height, pixels);
             Directory.CreateDirectory(folder);
             File.WriteAllBytes(tile, PngCodec.Encode(TileCard.Draw(answer)));
             File.WriteAllText(stamp, token);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _engine.Log.Warning($"My pictures: the tile picture could not be drawn: {e.Message}");
         }

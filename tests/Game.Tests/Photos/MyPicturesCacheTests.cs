@@ -102,6 +102,30 @@ public sealed class MyPicturesCacheTests : IDisposable
         Assert.Equal("boat.jpg", again.Single().Title);
     }
 
+    // A cached answer damaged on disk: the header is cut to four bytes, or declares a width whose
+    // rows overflow. The tile is not drawn and says why; the start goes on.
+    [Theory]
+    [InlineData("short header")]
+    [InlineData("overflowing width")]
+    public void A_damaged_cached_answer_leaves_the_tile_undrawn_with_a_warning(string damage)
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllBytes(Path.Combine(Folder, "kite.png"), PhotoFiles.Png(320, 240));
+        string name = Assert.Single(Start().Models).Name;
+        string tileFolder = Path.Combine(Folder, MyPicturesLibrary.CacheFolderName, "tile");
+        File.Delete(Path.Combine(tileFolder, "source.txt"));
+        File.Delete(Path.Combine(tileFolder, MyPicturesLibrary.CategoryName + "_pic.png"));
+        byte[] lying = PhotoFiles.PngDeclaring(damage == "short header" ? 64 : int.MaxValue, 2);
+        if (damage == "short header") lying[11] = 4;
+        File.WriteAllBytes(Path.Combine(Folder, MyPicturesLibrary.CacheFolderName, "6", name + ".png"), lying);
+
+        var (host, models) = Start();
+
+        Assert.Single(models);
+        Assert.Contains(host.LogSink.Of(LogLevel.Warning), m => m.StartsWith("My pictures: the tile picture could not be drawn: " + name + ".png: ", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(tileFolder, MyPicturesLibrary.CategoryName + "_pic.png")));
+    }
+
     [Theory]
     [InlineData("../../etc/passwd.png")]
     [InlineData("Ünïcode ∑ name.png")]

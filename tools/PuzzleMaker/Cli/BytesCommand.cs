@@ -75,7 +75,7 @@ public static class BytesCommand
     private static byte[] EncodeJpeg(byte[] png, int quality)
     {
         // JPEG has no alpha: the picture is laid over white first, as it would look on a white page.
-        var picture = PngCodec.Decode(png);
+        var picture = PngReader.Decode(png);
         var flat = SkiaRaster.Render(picture.Width, picture.Height, canvas =>
         {
             canvas.Clear(SKColors.White);

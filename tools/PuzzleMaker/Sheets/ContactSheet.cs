@@ -18,12 +18,12 @@ public static class ContactSheet
             var folder = Path.Combine(resources, "Images", "Puzzles", e.Category);
             var images = new List<RgbaImage>
             {
-                PngCodec.Load(Path.Combine(folder, e.Name + ".png")),
-                PngCodec.Load(Path.Combine(folder, e.Name + "_layout.png")),
-                PngCodec.Load(Path.Combine(folder, e.Name + "_outline.png")),
+                PngReader.Load(Path.Combine(folder, e.Name + ".png")),
+                PngReader.Load(Path.Combine(folder, e.Name + "_layout.png")),
+                PngReader.Load(Path.Combine(folder, e.Name + "_outline.png")),
                 Assemble(folder, e),
             };
-            for (int i = 1; i <= e.Pieces.Count; i++) images.Add(PngCodec.Load(Path.Combine(folder, $"{e.Name}_part_{i}.png")));
+            for (int i = 1; i <= e.Pieces.Count; i++) images.Add(PngReader.Load(Path.Combine(folder, $"{e.Name}_part_{i}.png")));
             rows.Add((e, images));
         }
         float scale = RowHeight / (float)Math.Max(1, rows.Count == 0 ? 1 : rows.Max(r => r.Images[0].Height));
@@ -57,11 +57,11 @@ public static class ContactSheet
     /// <summary>The single-colour pieces put back at their catalogue places over the layout, as a solved puzzle would show them.</summary>
     private static RgbaImage Assemble(string folder, PuzzleEntry e)
     {
-        var layout = PngCodec.Load(Path.Combine(folder, e.Name + "_layout.png"));
+        var layout = PngReader.Load(Path.Combine(folder, e.Name + "_layout.png"));
         var result = new RgbaImage(layout.Width, layout.Height);
         for (int i = 0; i < e.Pieces.Count; i++)
         {
-            var piece = PngCodec.Load(Path.Combine(folder, $"{e.Name}_part_{i + 1}.png"));
+            var piece = PngReader.Load(Path.Combine(folder, $"{e.Name}_part_{i + 1}.png"));
             result.DrawOver(piece, (int)Math.Round(e.Pieces[i].X - e.OffsetX), (int)Math.Round(e.Pieces[i].Y - e.OffsetY));
         }
         return result;

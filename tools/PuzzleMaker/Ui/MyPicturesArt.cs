@@ -67,7 +67,7 @@ public static class MyPicturesArt
     public static void WriteInto(string resources, Paint paint)
     {
         ArtBuilder.Save(resources, $"Images/Categories/{Name}.png", TitleImage(paint));
-        var sheet = PngCodec.Load(Path.Combine(resources, "Atlases", "Game.png"));
+        var sheet = PngReader.Load(Path.Combine(resources, "Atlases", "Game.png"));
         using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(resources, "Atlases", "Game.json")));
         var sprites = new List<AtlasSprite>();
         foreach (var e in json.RootElement.GetProperty("sprites").EnumerateArray())

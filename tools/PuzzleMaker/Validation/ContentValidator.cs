@@ -167,7 +167,7 @@ public sealed class ContentValidator
         RgbaImage image;
         try
         {
-            image = PngCodec.Load(file);
+            image = PngReader.Load(file);
         }
         catch (InvalidDataException ex)
         {
