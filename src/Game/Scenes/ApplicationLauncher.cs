@@ -16,6 +16,7 @@ public static class ApplicationLauncher
     public static Application Launch(GameEngine engine, PageRequest request)
     {
         MyPicturesStart.Open(engine, request.Level);
+        engine.Startup.Mark("scene: my pictures opened");
         if (request.Category is string category)
         {
             if (CategoryModel.Categories.Any(c => c.InternalName == category)) KestranaTasksManager._category = category;

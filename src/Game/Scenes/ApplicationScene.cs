@@ -75,12 +75,19 @@ public static class ApplicationScene
         root.SetActive(false);
         root.AddComponent<UIRoot>();
 
+        var trace = engine.Startup;
+        trace.Mark("scene: root");
         var menu = MenuPageScene.Build(engine, root, LevelPopupScene.Build(engine), out var links);
+        trace.Mark("scene: menu");
         var categories = CategoriesPageScene.Build(engine, root);
+        trace.Mark("scene: categories");
         var game = PuzzleGamePageScene.Build(engine, root);
+        trace.Mark("scene: game page");
         var more = MoreGamesPageScene.Build(engine, root);
+        trace.Mark("scene: more games");
         var texts = GameTexts.Load(engine);
         var settings = SettingsPageScene.Build(engine, root, texts);
+        trace.Mark("scene: settings");
         links.Play.TargetPanel = categories.SceneObject;
         links.Continue.TargetPanel = game.SceneObject;
         links.Settings.TargetPanel = settings.SceneObject;
@@ -102,6 +109,7 @@ public static class ApplicationScene
             "settings" => settings,
             _ => menu,
         };
+        trace.Mark("scene: application component");
         app.LoadingSplashScreenTemplate = LoadingPageScene.Build(engine);
         // The splash picture is the size of the screen: it is only read when the splash shows.
         if (showSplash) app.SplashScreenTemplate = SplashScreenScene.Build(engine);
@@ -116,7 +124,9 @@ public static class ApplicationScene
         // The banner's Later and cross would do nothing, and the rating question's cross too: they are left out.
         app.OrbistoPopUpTemplate = SimpleImagePopUpScene.Build<OrbistoPopUp>(engine, engine.Resources.Load<Texture>(OrbistoBannerPicture), later: null, cross: false);
         app.RateUsTemplate = SimpleImagePopUpScene.Build<SimpleImagePopUp>(engine, engine.Resources.Load<Texture>(RatePicture), yes: "Rate it", cross: false);
+        trace.Mark("scene: templates");
         root.SetActive(true);
+        trace.Mark("scene: switched on (Awake, OnEnable)");
         return app;
     }
 }
