@@ -50,6 +50,8 @@ public static class Program
     private static int Run(LaunchOptions options)
     {
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
+        // First: the methods compiled from here on are what the next launch compiles ahead.
+        JitProfile.Start(dataDir);
         var stderr = new TextWriterLogSink(Console.Error);
         TextWriterLogSink? file = OpenLogFile(dataDir, out string? logProblem);
         var engineOptions = new EngineOptions { ScreenWidth = options.Width, ScreenHeight = options.Height, DataFolder = dataDir, RandomSeed = options.Seed };
@@ -83,6 +85,10 @@ public static class Program
             {
                 Pages.Build(e, request);
                 if (options.DumpTask is string dump) TaskDump.Attach(e, dump);
+            };
+            host.BeforeFrame += _ =>
+            {
+                if (engine.Time.Time >= JitProfile.StopAfterSeconds) JitProfile.Stop(engine.Log);
             };
             var script = LoadScript(options.InputScript, log);
             ScriptPlayer? player = script is null ? null : new ScriptPlayer(host, script);

@@ -28,7 +28,7 @@ public sealed class StartupTrace
     public StartupTrace(Log log, bool? enabled = null)
     {
         _log = log;
-        IsOn = enabled ?? Environment.GetEnvironmentVariable(Switch) == "1";
+        IsOn = IsEnabled = enabled ?? Environment.GetEnvironmentVariable(Switch) == "1";
         if (!IsOn) return;
         _lastTimestamp = Stopwatch.GetTimestamp();
         try
@@ -48,6 +48,9 @@ public sealed class StartupTrace
 
     /// <summary>True while phases are being logged.</summary>
     public bool IsOn { get; private set; }
+
+    /// <summary>True when the trace was switched on: work after the first frame is still timed by <see cref="Measure"/>.</summary>
+    public bool IsEnabled { get; }
 
     /// <summary>Number of phases marked so far.</summary>
     public int Marks { get; private set; }
@@ -71,6 +74,20 @@ public sealed class StartupTrace
         // The log line's own cost belongs to no phase.
         _lastTimestamp = Stopwatch.GetTimestamp();
         _lastMs = ms;
+    }
+
+    /// <summary>Runs a piece of start-up work done after the first frame, and logs its time and compiled methods when the trace is switched on.</summary>
+    public void Measure(string phase, Action work)
+    {
+        if (!IsEnabled)
+        {
+            work();
+            return;
+        }
+        long start = Stopwatch.GetTimestamp();
+        long methods = JitInfo.GetCompiledMethodCount();
+        work();
+        _log.Info($"Start-up trace: {phase} {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F1} ms, {JitInfo.GetCompiledMethodCount() - methods} methods compiled.");
     }
 
     /// <summary>Logs the last phase and stops the trace.</summary>

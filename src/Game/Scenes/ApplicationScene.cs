@@ -29,15 +29,15 @@ public static class ApplicationScene
     public const string BuildName = "googlePlayFull";
 
     /// <summary>
-    /// The images the menu shows: decoding them in the background while the window opens
+    /// The images the menu shows, and the loading page's, built with it: decoding them in the background while the window opens
     /// (<see cref="Prefetch"/>) takes them off the first frame.
     /// </summary>
-    public static readonly string[] MenuImages = ["Images/Backgrounds/menu", "Images/Menu/title", MenuPageScene.AtlasPath, PuzzleGamePageScene.AtlasPath];
+    public static readonly string[] MenuImages = ["Images/Backgrounds/menu", "Images/Menu/title", MenuPageScene.AtlasPath, PuzzleGamePageScene.AtlasPath, LoadingPageScene.PicturePath];
 
     /// <summary>The images of the other pages and templates, decoded after <see cref="MenuImages"/>.</summary>
     public static IEnumerable<string> LaterImages()
     {
-        string[] pages = ["Atlases/Common", ChildLockBannerScene.AtlasPath + GameLanguages.DefaultCode, "Images/Backgrounds/categories", "Images/Backgrounds/game", "Images/Backgrounds/panel", LoadingPageScene.PicturePath];
+        string[] pages = ["Atlases/Common", ChildLockBannerScene.AtlasPath + GameLanguages.DefaultCode, "Images/Backgrounds/categories", "Images/Backgrounds/game", "Images/Backgrounds/panel"];
         // The English titles: which language the run speaks is known only once the options are read.
         var tiles = CategoryModel.Categories.SelectMany(c => new[] { "Images/Categories/" + GameLanguages.DefaultCode + "/" + c.InternalName, "Images/Categories/" + c.InternalName + "_pic" });
         return pages.Concat(tiles);
@@ -58,14 +58,63 @@ public static class ApplicationScene
     /// <summary>Picture of the rating question.</summary>
     public const string RatePicture = "Promotion/rate_us";
 
-    /// <summary>The pages of the application, for tests and the program.</summary>
-    public sealed record Pages(MenuPage Menu, CategoriesPage Categories, PuzzleGamePage Game, MoreGamesPage MoreGames, SettingsPage Settings);
+    /// <summary>
+    /// The pages of the application, for tests and the program. The menu exists from the start;
+    /// asking for any other page finishes building the scene first.
+    /// </summary>
+    public sealed class Pages
+    {
+        private readonly LaterBuilds? _later;
+        private readonly LaterPages _built;
+
+        internal Pages(MenuPage menu, LaterPages built, LaterBuilds? later)
+        {
+            Menu = menu;
+            _built = built;
+            _later = later;
+        }
+
+        /// <summary>The menu page.</summary>
+        public MenuPage Menu { get; }
+
+        /// <summary>The categories page.</summary>
+        public CategoriesPage Categories => Built().Categories!;
+
+        /// <summary>The game page.</summary>
+        public PuzzleGamePage Game => Built().Game!;
+
+        /// <summary>The more-games page.</summary>
+        public MoreGamesPage MoreGames => Built().MoreGames!;
+
+        /// <summary>The settings page.</summary>
+        public SettingsPage Settings => Built().Settings!;
+
+        private LaterPages Built()
+        {
+            if (_later != null) _later.Complete();
+            return _built;
+        }
+    }
+
+    /// <summary>The pages built after the menu, filled in as they are built.</summary>
+    internal sealed class LaterPages
+    {
+        public CategoriesPage? Categories;
+        public PuzzleGamePage? Game;
+        public MoreGamesPage? MoreGames;
+        public SettingsPage? Settings;
+    }
 
     /// <summary>Builds the scene and starts it; <paramref name="startPage"/> is menu, categories, game or more.</summary>
     public static Application Build(GameEngine engine, string? startPage = null, bool showSplash = false) =>
         Build(engine, startPage, showSplash, out _);
 
-    /// <summary>Builds the scene and starts it, and gives its pages; <paramref name="language"/> is a language's code for this run alone.</summary>
+    /// <summary>
+    /// Builds the scene and starts it, and gives its pages; <paramref name="language"/> is a language's code for this run alone.
+    /// On the menu, what its first frame shows is built now (the root, the menu page, the loading
+    /// page it may cut to, the splash screen) and the rest after that frame (<see cref="LaterBuilds"/>);
+    /// another start page has every page built now.
+    /// </summary>
     public static Application Build(GameEngine engine, string? startPage, bool showSplash, out Pages pages, string? language = null)
     {
         Stretch.Capture(engine.Screen);
@@ -73,58 +122,44 @@ public static class ApplicationScene
         ToolkitResources.Register(engine);
         var root = engine.Scene.CreateObject("UI Root");
         root.SetActive(false);
+        // Before the widget root: its update, which hands presses to the widgets, comes after this one's.
+        var later = root.AddComponent<LaterBuilds>();
         root.AddComponent<UIRoot>();
-
         var trace = engine.Startup;
         trace.Mark("scene: root");
+
+        string start = (startPage ?? DefaultStartPage).ToLowerInvariant();
         var menu = MenuPageScene.Build(engine, root, LevelPopupScene.Build(engine), out var links);
         trace.Mark("scene: menu");
-        var categories = CategoriesPageScene.Build(engine, root);
-        trace.Mark("scene: categories");
-        var game = PuzzleGamePageScene.Build(engine, root);
-        trace.Mark("scene: game page");
-        var more = MoreGamesPageScene.Build(engine, root);
-        trace.Mark("scene: more games");
-        var texts = GameTexts.Load(engine);
-        var settings = SettingsPageScene.Build(engine, root, texts);
-        trace.Mark("scene: settings");
-        links.Play.TargetPanel = categories.SceneObject;
-        links.Continue.TargetPanel = game.SceneObject;
-        links.Settings.TargetPanel = settings.SceneObject;
-        menu.MoreGamesPage = more;
-        categories.GamePage = game;
-        if (categories.CategoryTemplate?.GetComponent<CategoryStars>() is { } stars) stars.Catalogue = game.PuzzleFactory;
-        pages = new Pages(menu, categories, game, more, settings);
-
+        var built = new LaterPages();
         var app = root.AddComponent<Application>();
+        var rest = new RestOfScene(engine, root, app, menu, links, built);
         app.ShortName = ShortName;
         app.BuildName = BuildName;
         app.ShowSplashScreen = showSplash;
         app.RunLanguage = language;
-        app.StartPage = (startPage ?? DefaultStartPage).ToLowerInvariant() switch
-        {
-            "categories" => categories,
-            "game" => game,
-            "more" or "moregames" => more,
-            "settings" => settings,
-            _ => menu,
-        };
-        trace.Mark("scene: application component");
-        app.LoadingSplashScreenTemplate = LoadingPageScene.Build(engine);
-        // The splash picture is the size of the screen: it is only read when the splash shows.
-        if (showSplash) app.SplashScreenTemplate = SplashScreenScene.Build(engine);
-        app.ChildLockTemplate = ChildLockBannerScene.Build(engine);
-        app.PopUpTemplate = TextPopUpScene.Build(engine);
-        app.ImagePopUpTemplate = ImagePopUpScene.Build(engine);
-        app.InputPopUpTemplate = InputPopUpScene.Build(engine);
-        app.MoreGamesTemplate = MoreGamesListScene.Build(engine);
         app.ShowPromotion = true;
         app.ShowOrbistoPromo = true;
         app.Promos = Promos.ToList();
-        // The banner's Later and cross would do nothing, and the rating question's cross too: they are left out.
-        app.OrbistoPopUpTemplate = SimpleImagePopUpScene.Build<OrbistoPopUp>(engine, engine.Resources.Load<Texture>(OrbistoBannerPicture), later: null, cross: false);
-        app.RateUsTemplate = SimpleImagePopUpScene.Build<SimpleImagePopUp>(engine, engine.Resources.Load<Texture>(RatePicture), yes: "Rate it", cross: false);
-        trace.Mark("scene: templates");
+        app.LoadingSplashScreenTemplate = LoadingPageScene.Build(engine);
+        // The splash picture is the size of the screen: it is only read when the splash shows.
+        if (showSplash) app.SplashScreenTemplate = SplashScreenScene.Build(engine);
+        trace.Mark("scene: application component, loading page");
+
+        bool onMenu = start is not ("categories" or "game" or "more" or "moregames" or "settings");
+        rest.AddTo(later);
+        // The start-up queue may show a popup when the application has started: its templates must exist by then.
+        if (onMenu) app.AppStarting += later.Complete;
+        else later.Complete();
+        app.StartPage = start switch
+        {
+            "categories" => built.Categories,
+            "game" => built.Game,
+            "more" or "moregames" => built.MoreGames,
+            "settings" => built.Settings,
+            _ => menu,
+        };
+        pages = new Pages(menu, built, later);
         root.SetActive(true);
         trace.Mark("scene: switched on (Awake, OnEnable)");
         return app;
