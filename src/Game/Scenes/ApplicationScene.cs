@@ -148,6 +148,7 @@ public static class ApplicationScene
 
         bool onMenu = start is not ("categories" or "game" or "more" or "moregames" or "settings");
         rest.AddTo(later);
+        if (onMenu) rest.HoldLinks();
         // The start-up queue may show a popup when the application has started: its templates must exist by then.
         if (onMenu) app.AppStarting += later.Complete;
         else later.Complete();

@@ -37,7 +37,7 @@ internal sealed class RestOfScene
         later.Add("categories page", () => _built.Categories = Page(CategoriesPageScene.Build));
         later.Add("game page", () => _built.Game = Page(PuzzleGamePageScene.Build));
         later.Add("more-games page", () => _built.MoreGames = Page(MoreGamesPageScene.Build));
-        later.Add("settings page", () => _built.Settings = Page((e, parent) => SettingsPageScene.Build(e, parent, GameTexts.Load(e))));
+        later.Add("settings page", () => _built.Settings = Page((e, parent) => SettingsPageScene.Build(e, parent, GameTexts.Load(e), _root)));
         later.Add("page links", Link);
         later.Add("child-lock banner", () => _app.ChildLockTemplate = ChildLockBannerScene.Build(_engine));
         later.Add("text popup", () => _app.PopUpTemplate = TextPopUpScene.Build(_engine));
@@ -61,12 +61,26 @@ internal sealed class RestOfScene
         return page;
     }
 
+    /// <summary>
+    /// Keeps the menu's page buttons asleep until their pages exist: a navigation button finds its
+    /// page when it starts, and would otherwise start on the menu's first frame and find none.
+    /// </summary>
+    public void HoldLinks()
+    {
+        _links.Play.Enabled = false;
+        _links.Continue.Enabled = false;
+        _links.Settings.Enabled = false;
+    }
+
     private void Link()
     {
         var (categories, game, more, settings) = (_built.Categories, _built.Game, _built.MoreGames, _built.Settings);
         if (categories != null) _links.Play.TargetPanel = categories.SceneObject;
         if (game != null) _links.Continue.TargetPanel = game.SceneObject;
         if (settings != null) _links.Settings.TargetPanel = settings.SceneObject;
+        _links.Play.Enabled = true;
+        _links.Continue.Enabled = true;
+        _links.Settings.Enabled = true;
         _menu.MoreGamesPage = more;
         if (categories == null) return;
         categories.GamePage = game;
