@@ -14,8 +14,10 @@ namespace Kestrana.Puzzles.Scenes;
 /// splash screen, child-lock banner, popups, the more-games list, the rating question and the
 /// host-app banner). The back key at the menu runs the exit promotion: the host app's banner,
 /// then the apps of <see cref="Promos"/>, each behind the child lock. The tree is built inactive and switched on last,
-/// so the application's start-up finds every page and template in place, as it would in a
-/// scene loaded from a file.
+/// so the application's start-up finds its pages in place, as it would in a scene loaded from a
+/// file. On the menu, only what its first frame shows is in that tree; the other pages and the
+/// templates follow from the next frame on (<see cref="RestOfScene"/>, <see cref="LaterBuilds"/>),
+/// and are all there before the user can reach them and before the application counts as started.
 /// </summary>
 public static class ApplicationScene
 {
