@@ -84,7 +84,12 @@ public static class Program
             host.SceneBuilder = e =>
             {
                 Pages.Build(e, request);
-                if (options.DumpTask is string dump) TaskDump.Attach(e, dump);
+                if (options.DumpTask is string dump)
+                {
+                    // The dump watches the game page, which the menu builds after its first frame.
+                    foreach (var later in e.Scene.FindAll<LaterBuilds>(includeInactive: true)) later.Complete();
+                    TaskDump.Attach(e, dump);
+                }
             };
             host.BeforeFrame += _ =>
             {
