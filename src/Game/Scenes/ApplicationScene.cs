@@ -31,15 +31,16 @@ public static class ApplicationScene
     public const string BuildName = "googlePlayFull";
 
     /// <summary>
-    /// The images the menu shows, and the loading page's, built with it: decoding them in the background while the window opens
-    /// (<see cref="Prefetch"/>) takes them off the first frame.
+    /// The images the menu shows: decoding them in the background while the window opens
+    /// (<see cref="Prefetch"/>) takes them off the first frame. In the order the menu's builder
+    /// loads them, which puts the two large atlases first, decoded side by side.
     /// </summary>
-    public static readonly string[] MenuImages = ["Images/Backgrounds/menu", "Images/Menu/title", MenuPageScene.AtlasPath, PuzzleGamePageScene.AtlasPath, LoadingPageScene.PicturePath];
+    public static readonly string[] MenuImages = [MenuPageScene.AtlasPath, PuzzleGamePageScene.AtlasPath, "Images/Backgrounds/menu", "Images/Menu/title"];
 
     /// <summary>The images of the other pages and templates, decoded after <see cref="MenuImages"/>.</summary>
     public static IEnumerable<string> LaterImages()
     {
-        string[] pages = ["Atlases/Common", ChildLockBannerScene.AtlasPath + GameLanguages.DefaultCode, "Images/Backgrounds/categories", "Images/Backgrounds/game", "Images/Backgrounds/panel"];
+        string[] pages = ["Atlases/Common", ChildLockBannerScene.AtlasPath + GameLanguages.DefaultCode, "Images/Backgrounds/categories", "Images/Backgrounds/game", "Images/Backgrounds/panel", LoadingPageScene.PicturePath];
         // The English titles: which language the run speaks is known only once the options are read.
         var tiles = CategoryModel.Categories.SelectMany(c => new[] { "Images/Categories/" + GameLanguages.DefaultCode + "/" + c.InternalName, "Images/Categories/" + c.InternalName + "_pic" });
         return pages.Concat(tiles);
@@ -114,7 +115,7 @@ public static class ApplicationScene
     /// <summary>
     /// Builds the scene and starts it, and gives its pages; <paramref name="language"/> is a language's code for this run alone.
     /// On the menu, what its first frame shows is built now (the root, the menu page, the loading
-    /// page it may cut to, the splash screen) and the rest after that frame (<see cref="LaterBuilds"/>);
+    /// page it may cut to, without its picture, the splash screen) and the rest after that frame (<see cref="LaterBuilds"/>);
     /// another start page has every page built now.
     /// </summary>
     public static Application Build(GameEngine engine, string? startPage, bool showSplash, out Pages pages, string? language = null)
@@ -131,7 +132,8 @@ public static class ApplicationScene
         trace.Mark("scene: root");
 
         string start = (startPage ?? DefaultStartPage).ToLowerInvariant();
-        var menu = MenuPageScene.Build(engine, root, LevelPopupScene.Build(engine), out var links);
+        // The level popup's template comes with the rest: the level button opens it only when pressed.
+        var menu = MenuPageScene.Build(engine, root, levelPopupTemplate: null, out var links);
         trace.Mark("scene: menu");
         var built = new LaterPages();
         var app = root.AddComponent<Application>();
@@ -143,12 +145,12 @@ public static class ApplicationScene
         app.ShowPromotion = true;
         app.ShowOrbistoPromo = true;
         app.Promos = Promos.ToList();
-        app.LoadingSplashScreenTemplate = LoadingPageScene.Build(engine);
+        bool onMenu = start is not ("categories" or "game" or "more" or "moregames" or "settings");
+        app.LoadingSplashScreenTemplate = LoadingPageScene.Build(engine, pictureLater: onMenu);
         // The splash picture is the size of the screen: it is only read when the splash shows.
         if (showSplash) app.SplashScreenTemplate = SplashScreenScene.Build(engine);
         trace.Mark("scene: application component, loading page");
 
-        bool onMenu = start is not ("categories" or "game" or "more" or "moregames" or "settings");
         rest.AddTo(later);
         if (onMenu) rest.HoldLinks();
         // The start-up queue may show a popup when the application has started: its templates must exist by then.

@@ -1,11 +1,12 @@
 using Kestrana.Engine;
+using Kestrana.Framework.Application;
 using Kestrana.Framework.Popup;
 using Kestrana.Puzzles.Game;
 
 namespace Kestrana.Puzzles.Scenes;
 
 /// <summary>
-/// What the application's scene holds besides the menu: the categories, game, more-games and
+/// What the application's scene holds besides the menu: the loading page's picture, the menu's level popup, the categories, game, more-games and
 /// settings pages and the templates the application hands out (child-lock banner, popups, the
 /// more-games list, the host-app banner and the rating question), as steps of
 /// <see cref="LaterBuilds"/>. Each page is built under a hidden holder outside the root and moved
@@ -34,6 +35,12 @@ internal sealed class RestOfScene
     /// <summary>Adds the steps, pages first (in the order the menu leads to them), then the templates.</summary>
     public void AddTo(LaterBuilds later)
     {
+        later.Add("loading page's picture", () =>
+        {
+            LoadingPageScene.ShowPicture(_engine, _app.LoadingSplashScreenTemplate);
+            LoadingPageScene.ShowPicture(_engine, EntryPointBase.Loading);
+        });
+        later.Add("level popup", () => _menu.LevelPopup = LevelPopupScene.Build(_engine));
         later.Add("categories page", () => _built.Categories = Page(CategoriesPageScene.Build));
         later.Add("game page", () => _built.Game = Page(PuzzleGamePageScene.Build));
         later.Add("more-games page", () => _built.MoreGames = Page(MoreGamesPageScene.Build));

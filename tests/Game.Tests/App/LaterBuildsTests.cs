@@ -1,7 +1,9 @@
 using Kestrana.Engine;
+using Kestrana.Framework.Application;
 using Kestrana.Framework.Pages;
 using Kestrana.Puzzles.Game;
 using Kestrana.Puzzles.Scenes;
+using Kestrana.Toolkit;
 
 namespace Kestrana.Game.Tests.App;
 
@@ -32,6 +34,9 @@ public sealed class LaterBuildsTests : IDisposable
         var later = app.App.SceneObject.GetComponent<LaterBuilds>()!;
         Assert.Equal(["MenuPage"], PageNames(app));
         Assert.Null(app.App.PopUpTemplate);
+        var cover = Find(EntryPointBase.Loading!, "Background").GetComponent<TextureWidget>()!;
+        Assert.Null(cover.MainTexture);
+        Assert.Equal((app.Host.Engine.Screen.Width, app.Host.Engine.Screen.Height), (cover.Width, cover.Height));
         int pending = later.Pending;
         Assert.True(pending > 5, $"{pending} steps left after the first frame");
 
@@ -47,7 +52,16 @@ public sealed class LaterBuildsTests : IDisposable
             Assert.Same(app.App.SceneObject, page.SceneObject.Transform.Parent!.SceneObject);
             Assert.False(page.SceneObject.ActiveSelf);
         }
+        // The cut's cover, live and template, as if built with its picture.
+        var built = Find(LoadingPageScene.Build(app.Host.Engine), "Background").GetComponent<TextureWidget>()!;
+        foreach (var page in new[] { EntryPointBase.Loading!, app.App.LoadingSplashScreenTemplate! })
+        {
+            var widget = Find(page, "Background").GetComponent<TextureWidget>()!;
+            Assert.Same(built.MainTexture, widget.MainTexture);
+            Assert.Equal((built.Width, built.Height), (widget.Width, widget.Height));
+        }
         Assert.NotNull(app.App.PopUpTemplate);
+        Assert.NotNull(app.Pages.Menu.LevelPopup);
         Assert.NotNull(app.App.ChildLockTemplate);
         Assert.NotNull(app.App.RateUsTemplate);
         Assert.Empty(log.Of(LogLevel.Error));
