@@ -91,10 +91,7 @@ public static class Program
                     TaskDump.Attach(e, dump);
                 }
             };
-            host.BeforeFrame += _ =>
-            {
-                if (engine.Time.Time >= JitProfile.StopAfterSeconds) JitProfile.Stop(engine.Log);
-            };
+            host.BeforeFrame += _ => JitProfile.Tick(engine.Time.Time, engine.Log);
             var script = LoadScript(options.InputScript, log);
             ScriptPlayer? player = script is null ? null : new ScriptPlayer(host, script);
             host.FrameLimit = options.Frames ?? (options.Headless ? Math.Max(player?.LastFrame + 1 ?? 0, 60) : null);

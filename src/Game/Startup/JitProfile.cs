@@ -8,8 +8,8 @@ namespace Kestrana.Puzzles.Startup;
 /// The runtime's start-up profile: the methods the last launch compiled on its way to the menu,
 /// kept in the data folder, are compiled on other cores at the next launch while the main thread
 /// opens the window and builds the scene, so most of them are ready when it gets there. The
-/// recording stops a couple of seconds in (<see cref="Stop"/>), so the file holds the start-up and
-/// the work just after it, not a whole session, and is written even if the game is killed later.
+/// recording stops a few seconds in (<see cref="Stop"/>), so the file holds the start-up and the
+/// work just after it, not a whole session, and is written even if the game is killed later.
 /// A profile of another build of the game is ignored by the runtime. <see cref="Switch"/>=0 turns it off.
 /// </summary>
 public static class JitProfile
@@ -27,6 +27,7 @@ public static class JitProfile
     public const string WrittenLine = "Start-up profile written";
 
     private static bool s_recording;
+    private static Task<double>? s_writing;
 
     /// <summary>Starts compiling the last profile's methods in the background and recording this launch's; false when it is off or cannot be.</summary>
     public static bool Start(string folder)
@@ -47,13 +48,29 @@ public static class JitProfile
         }
     }
 
-    /// <summary>Stops the recording and writes the profile; logs how long that took.</summary>
-    public static void Stop(Log log)
+    /// <summary>
+    /// Called every frame: once <see cref="StopAfterSeconds"/> have passed, stops the recording and
+    /// has the profile written on a worker (it takes milliseconds a frame should not carry), and
+    /// logs when that is done.
+    /// </summary>
+    public static void Tick(double gameSeconds, Log log)
     {
-        if (!s_recording) return;
-        s_recording = false;
-        long start = Stopwatch.GetTimestamp();
-        ProfileOptimization.StartProfile(null);
-        log.Info($"{WrittenLine} ({Stopwatch.GetElapsedTime(start).TotalMilliseconds:F1} ms).");
+        if (s_recording && gameSeconds >= StopAfterSeconds)
+        {
+            s_recording = false;
+            s_writing = Task.Run(() =>
+            {
+                long start = Stopwatch.GetTimestamp();
+                ProfileOptimization.StartProfile(null);
+                return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            });
+        }
+        if (s_writing is { IsCompleted: true } writing)
+        {
+            s_writing = null;
+            // The log is the main thread's: the worker only reports its time.
+            if (writing.IsCompletedSuccessfully) log.Info($"{WrittenLine} ({writing.Result:F1} ms on a worker).");
+            else log.Warning($"The start-up profile could not be written: {writing.Exception?.GetBaseException().Message}");
+        }
     }
 }
