@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kestrana.Puzzles.Startup;
 
 namespace Kestrana.Bench;
 
@@ -10,7 +11,9 @@ namespace Kestrana.Bench;
 /// Interleaving the two keeps the machine's load the same for both. Uses the X display in
 /// DISPLAY (a real window), or the offscreen driver without one. With <c>--game</c>, other builds
 /// of the game take part too, each launched in turn within every round: a published build's own
-/// executable runs as it is, a dll through <c>dotnet</c>.
+/// executable runs as it is, a dll through <c>dotnet</c>. Each build keeps its own data folder,
+/// where the runtime's start-up profile lives, and its warm-up launch runs until that profile is
+/// written: the counted launches are a player's later ones (<c>KESTRANA_JIT_PROFILE=0</c> makes every one a first launch).
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
@@ -46,10 +49,12 @@ public sealed class StartupBenchmark : IBenchmark
                 var times = new double[games.Length];
                 for (int k = 0; k < games.Length; k++)
                 {
-                    var g = new List<string> { games[k], "--data-dir", data, "--renderer", renderer, "--no-audio" };
+                    // A folder of each build's own: the runtime's start-up profile of one build is no use to another.
+                    var g = new List<string> { games[k], "--data-dir", data + "-" + k, "--renderer", renderer, "--no-audio" };
                     if (!window) g.Add("--headless");
                     if (page is not null) g.AddRange(["--page", page]);
-                    times[k] = Launch(g);
+                    // The warm-up launch runs until the game has written its start-up profile, so the counted ones are later launches.
+                    times[k] = Launch(g, i < 0 ? JitProfile.WrittenLine : null);
                 }
                 // The first round warms the disk cache; it is not counted.
                 if (i < 0) continue;
@@ -72,7 +77,7 @@ public sealed class StartupBenchmark : IBenchmark
     }
 
     /// <summary>Launches the program (a dll through dotnet) with the arguments and returns the ms until the first-frame line.</summary>
-    private static double Launch(List<string> arguments)
+    private static double Launch(List<string> arguments, string? thenWaitFor = null)
     {
         bool dll = arguments[0].EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var info = new ProcessStartInfo(dll ? "dotnet" : arguments[0]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -85,10 +90,18 @@ public sealed class StartupBenchmark : IBenchmark
             if (e.Data?.Contains(BareWindow.PresentedLine, StringComparison.Ordinal) == true)
                 done.TrySetResult(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         };
+        var waited = new TaskCompletionSource();
+        if (thenWaitFor is null) waited.SetResult();
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (thenWaitFor is not null && e.Data?.Contains(thenWaitFor, StringComparison.Ordinal) == true) waited.TrySetResult();
+        };
         p.OutputDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
         bool presented = done.Task.Wait(30_000);
+        // An older build writes no profile: a few seconds is all it is given.
+        if (presented) waited.Task.Wait(10_000);
         p.Kill();
         p.WaitForExit();
         if (!presented) throw new TimeoutException($"{string.Join(' ', arguments)} did not present a frame within 30 s.");

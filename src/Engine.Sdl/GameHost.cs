@@ -227,6 +227,7 @@ public class GameHost : HostBase
             _firstFrameLogged = true;
             StartupMs = Stopwatch.GetElapsedTime(_createdAt).TotalMilliseconds;
             double sinceLaunch = (DateTime.Now - _launchedAt.Result).TotalMilliseconds;
+            Engine.Startup.Finish("the rest of the first frame");
             Engine.Log.Info($"First frame presented: {sinceLaunch:F0} ms after launch ({StartupMs:F0} ms after the host was created).");
             _audioDue = AudioOutput is null;
             _firstPresentedFrame = _frameIndex;

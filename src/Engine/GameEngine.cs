@@ -19,6 +19,7 @@ public sealed class GameEngine
     {
         Options = options ?? new EngineOptions();
         Log = new Log();
+        Startup = new StartupTrace(Log);
         Time = new GameTime();
         Input = new InputState();
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight, Options.Dpi);
@@ -37,6 +38,9 @@ public sealed class GameEngine
 
     /// <summary>The log.</summary>
     public Log Log { get; }
+
+    /// <summary>The start-up's phases, logged when the environment asks for them.</summary>
+    public StartupTrace Startup { get; }
 
     /// <summary>The clock.</summary>
     public GameTime Time { get; }
@@ -153,12 +157,17 @@ public sealed class GameEngine
             }
             Time.CountFixedStep();
         }
+        Startup.Mark("frame: input and fixed steps");
         Scene.RunStarts();
+        Startup.Mark("frame: first-frame steps (Start)");
         Scene.RunUpdate();
         Scene.Routines.RunFramePhase();
         Scene.RunLateUpdate();
+        Startup.Mark("frame: updates and routines");
         LastFrameChanged = BuildDrawList();
+        Startup.Mark("frame: draw list");
         Renderer?.Render(DrawList, LastFrameChanged);
+        Startup.Mark("frame: render and present");
         Scene.RunRendered();
         Scene.Routines.RunEndOfFramePhase();
         Scene.RunDestroys();

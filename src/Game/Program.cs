@@ -50,6 +50,8 @@ public static class Program
     private static int Run(LaunchOptions options)
     {
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
+        // First: the methods compiled from here on are what the next launch compiles ahead.
+        JitProfile.Start(dataDir);
         using var stderr = new TextWriterLogSink(Console.Error);
         TextWriterLogSink? file = OpenLogFile(dataDir, out string? logProblem);
         var engineOptions = new EngineOptions { ScreenWidth = options.Width, ScreenHeight = options.Height, DataFolder = dataDir, RandomSeed = options.Seed };
@@ -82,8 +84,14 @@ public static class Program
             host.SceneBuilder = e =>
             {
                 Pages.Build(e, request);
-                if (options.DumpTask is string dump) TaskDump.Attach(e, dump);
+                if (options.DumpTask is string dump)
+                {
+                    // The dump watches the game page, which the menu builds after its first frame.
+                    foreach (var later in e.Scene.FindAll<LaterBuilds>(includeInactive: true)) later.Complete();
+                    TaskDump.Attach(e, dump);
+                }
             };
+            host.BeforeFrame += _ => JitProfile.Tick(engine.Time.Time, engine.Log);
             var script = LoadScript(options.InputScript, log);
             ScriptPlayer? player = script is null ? null : new ScriptPlayer(host, script);
             host.FrameLimit = options.Frames ?? (options.Headless ? Math.Max(player?.LastFrame + 1 ?? 0, 60) : null);

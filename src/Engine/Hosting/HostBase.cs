@@ -26,11 +26,15 @@ public abstract class HostBase : IDisposable
     {
         if (_started) return;
         _started = true;
+        Engine.Startup.Mark("program and host");
         BeforeStart?.Invoke(Engine);
+        Engine.Startup.Mark("before start (background decodes started)");
         Engine.Renderer = CreateRenderer();
         AudioOutput = CreateAudioOutput();
         if (AudioOutput is not null && !AudioOutput.Open(Engine.Audio)) AudioOutput = null;
+        Engine.Startup.Mark("window and renderer");
         LoadScene();
+        Engine.Startup.Mark("scene built and switched on");
     }
 
     /// <summary>Creates the renderer.</summary>

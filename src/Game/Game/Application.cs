@@ -25,6 +25,16 @@ public class Application : ApplicationBase
     /// <summary>The code of a language for this run alone (<c>--language</c>); none: the chosen or the system's.</summary>
     public string? RunLanguage;
 
+    /// <summary>Raised each time the application is about to count as started, before the start page hears of it and the start-up queue shows.</summary>
+    public event Action? AppStarting;
+
+    /// <inheritdoc />
+    public override void OnAppStarted()
+    {
+        AppStarting?.Invoke();
+        base.OnAppStarted();
+    }
+
     /// <inheritdoc />
     protected override void Awake()
     {

@@ -14,8 +14,10 @@ namespace Kestrana.Puzzles.Scenes;
 /// splash screen, child-lock banner, popups, the more-games list, the rating question and the
 /// host-app banner). The back key at the menu runs the exit promotion: the host app's banner,
 /// then the apps of <see cref="Promos"/>, each behind the child lock. The tree is built inactive and switched on last,
-/// so the application's start-up finds every page and template in place, as it would in a
-/// scene loaded from a file.
+/// so the application's start-up finds its pages in place, as it would in a scene loaded from a
+/// file. On the menu, only what its first frame shows is in that tree; the other pages and the
+/// templates follow from the next frame on (<see cref="RestOfScene"/>, <see cref="LaterBuilds"/>),
+/// and are all there before the user can reach them and before the application counts as started.
 /// </summary>
 public static class ApplicationScene
 {
@@ -30,9 +32,10 @@ public static class ApplicationScene
 
     /// <summary>
     /// The images the menu shows: decoding them in the background while the window opens
-    /// (<see cref="Prefetch"/>) takes them off the first frame.
+    /// (<see cref="Prefetch"/>) takes them off the first frame. In the order the menu's builder
+    /// loads them, which puts the two large atlases first, decoded side by side.
     /// </summary>
-    public static readonly string[] MenuImages = ["Images/Backgrounds/menu", "Images/Menu/title", MenuPageScene.AtlasPath, PuzzleGamePageScene.AtlasPath];
+    public static readonly string[] MenuImages = [MenuPageScene.AtlasPath, PuzzleGamePageScene.AtlasPath, "Images/Backgrounds/menu", "Images/Menu/title"];
 
     /// <summary>The images of the other pages and templates, decoded after <see cref="MenuImages"/>.</summary>
     public static IEnumerable<string> LaterImages()
@@ -58,14 +61,63 @@ public static class ApplicationScene
     /// <summary>Picture of the rating question.</summary>
     public const string RatePicture = "Promotion/rate_us";
 
-    /// <summary>The pages of the application, for tests and the program.</summary>
-    public sealed record Pages(MenuPage Menu, CategoriesPage Categories, PuzzleGamePage Game, MoreGamesPage MoreGames, SettingsPage Settings);
+    /// <summary>
+    /// The pages of the application, for tests and the program. The menu exists from the start;
+    /// asking for any other page finishes building the scene first.
+    /// </summary>
+    public sealed class Pages
+    {
+        private readonly LaterBuilds? _later;
+        private readonly LaterPages _built;
+
+        internal Pages(MenuPage menu, LaterPages built, LaterBuilds? later)
+        {
+            Menu = menu;
+            _built = built;
+            _later = later;
+        }
+
+        /// <summary>The menu page.</summary>
+        public MenuPage Menu { get; }
+
+        /// <summary>The categories page.</summary>
+        public CategoriesPage Categories => Built().Categories!;
+
+        /// <summary>The game page.</summary>
+        public PuzzleGamePage Game => Built().Game!;
+
+        /// <summary>The more-games page.</summary>
+        public MoreGamesPage MoreGames => Built().MoreGames!;
+
+        /// <summary>The settings page.</summary>
+        public SettingsPage Settings => Built().Settings!;
+
+        private LaterPages Built()
+        {
+            if (_later != null) _later.Complete();
+            return _built;
+        }
+    }
+
+    /// <summary>The pages built after the menu, filled in as they are built.</summary>
+    internal sealed class LaterPages
+    {
+        public CategoriesPage? Categories;
+        public PuzzleGamePage? Game;
+        public MoreGamesPage? MoreGames;
+        public SettingsPage? Settings;
+    }
 
     /// <summary>Builds the scene and starts it; <paramref name="startPage"/> is menu, categories, game or more.</summary>
     public static Application Build(GameEngine engine, string? startPage = null, bool showSplash = false) =>
         Build(engine, startPage, showSplash, out _);
 
-    /// <summary>Builds the scene and starts it, and gives its pages; <paramref name="language"/> is a language's code for this run alone.</summary>
+    /// <summary>
+    /// Builds the scene and starts it, and gives its pages; <paramref name="language"/> is a language's code for this run alone.
+    /// On the menu, what its first frame shows is built now (the root, the menu page, the loading
+    /// page it may cut to, without its picture, the splash screen) and the rest after that frame (<see cref="LaterBuilds"/>);
+    /// another start page has every page built now.
+    /// </summary>
     public static Application Build(GameEngine engine, string? startPage, bool showSplash, out Pages pages, string? language = null)
     {
         Stretch.Capture(engine.Screen);
@@ -73,50 +125,48 @@ public static class ApplicationScene
         ToolkitResources.Register(engine);
         var root = engine.Scene.CreateObject("UI Root");
         root.SetActive(false);
+        // Before the widget root: its update, which hands presses to the widgets, comes after this one's.
+        var later = root.AddComponent<LaterBuilds>();
         root.AddComponent<UIRoot>();
+        var trace = engine.Startup;
+        trace.Mark("scene: root");
 
-        var menu = MenuPageScene.Build(engine, root, LevelPopupScene.Build(engine), out var links);
-        var categories = CategoriesPageScene.Build(engine, root);
-        var game = PuzzleGamePageScene.Build(engine, root);
-        var more = MoreGamesPageScene.Build(engine, root);
-        var texts = GameTexts.Load(engine);
-        var settings = SettingsPageScene.Build(engine, root, texts);
-        links.Play.TargetPanel = categories.SceneObject;
-        links.Continue.TargetPanel = game.SceneObject;
-        links.Settings.TargetPanel = settings.SceneObject;
-        menu.MoreGamesPage = more;
-        categories.GamePage = game;
-        if (categories.CategoryTemplate?.GetComponent<CategoryStars>() is { } stars) stars.Catalogue = game.PuzzleFactory;
-        pages = new Pages(menu, categories, game, more, settings);
-
+        string start = (startPage ?? DefaultStartPage).ToLowerInvariant();
+        // The level popup's template comes with the rest: the level button opens it only when pressed.
+        var menu = MenuPageScene.Build(engine, root, levelPopupTemplate: null, out var links);
+        trace.Mark("scene: menu");
+        var built = new LaterPages();
         var app = root.AddComponent<Application>();
+        var rest = new RestOfScene(engine, root, app, menu, links, built);
         app.ShortName = ShortName;
         app.BuildName = BuildName;
         app.ShowSplashScreen = showSplash;
         app.RunLanguage = language;
-        app.StartPage = (startPage ?? DefaultStartPage).ToLowerInvariant() switch
-        {
-            "categories" => categories,
-            "game" => game,
-            "more" or "moregames" => more,
-            "settings" => settings,
-            _ => menu,
-        };
-        app.LoadingSplashScreenTemplate = LoadingPageScene.Build(engine);
-        // The splash picture is the size of the screen: it is only read when the splash shows.
-        if (showSplash) app.SplashScreenTemplate = SplashScreenScene.Build(engine);
-        app.ChildLockTemplate = ChildLockBannerScene.Build(engine);
-        app.PopUpTemplate = TextPopUpScene.Build(engine);
-        app.ImagePopUpTemplate = ImagePopUpScene.Build(engine);
-        app.InputPopUpTemplate = InputPopUpScene.Build(engine);
-        app.MoreGamesTemplate = MoreGamesListScene.Build(engine);
         app.ShowPromotion = true;
         app.ShowOrbistoPromo = true;
         app.Promos = Promos.ToList();
-        // The banner's Later and cross would do nothing, and the rating question's cross too: they are left out.
-        app.OrbistoPopUpTemplate = SimpleImagePopUpScene.Build<OrbistoPopUp>(engine, engine.Resources.Load<Texture>(OrbistoBannerPicture), later: null, cross: false);
-        app.RateUsTemplate = SimpleImagePopUpScene.Build<SimpleImagePopUp>(engine, engine.Resources.Load<Texture>(RatePicture), yes: "Rate it", cross: false);
+        bool onMenu = start is not ("categories" or "game" or "more" or "moregames" or "settings");
+        app.LoadingSplashScreenTemplate = LoadingPageScene.Build(engine, pictureLater: onMenu);
+        // The splash picture is the size of the screen: it is only read when the splash shows.
+        if (showSplash) app.SplashScreenTemplate = SplashScreenScene.Build(engine);
+        trace.Mark("scene: application component, loading page");
+
+        rest.AddTo(later);
+        if (onMenu) rest.HoldLinks();
+        // The start-up queue may show a popup when the application has started: its templates must exist by then.
+        if (onMenu) app.AppStarting += later.Complete;
+        else later.Complete();
+        app.StartPage = start switch
+        {
+            "categories" => built.Categories,
+            "game" => built.Game,
+            "more" or "moregames" => built.MoreGames,
+            "settings" => built.Settings,
+            _ => menu,
+        };
+        pages = new Pages(menu, built, later);
         root.SetActive(true);
+        trace.Mark("scene: switched on (Awake, OnEnable)");
         return app;
     }
 }

@@ -30,8 +30,8 @@ public static class MenuPageScene
     /// <summary>The menu's buttons that open other pages; their targets are set once every page exists.</summary>
     public sealed record Links(UIButtonNavigateTo Play, UIButtonNavigateTo Continue, UIButtonNavigateTo Settings);
 
-    /// <summary>Builds the page under the application's root; the page starts hidden, as every page does.</summary>
-    public static MenuPage Build(GameEngine engine, SceneObject parent, SceneObject levelPopupTemplate, out Links links)
+    /// <summary>Builds the page under the application's root; the page starts hidden, as every page does. The level popup's template may be set on the page later.</summary>
+    public static MenuPage Build(GameEngine engine, SceneObject parent, SceneObject? levelPopupTemplate, out Links links)
     {
         var screen = engine.Screen.Size;
         float s = SceneKit.UiScale(engine);

@@ -21,8 +21,11 @@ namespace Kestrana.Puzzles.Scenes;
 /// </summary>
 public static class SettingsPageScene
 {
-    /// <summary>Builds the page under the application's root (<paramref name="root"/>, whose labels follow a new language); the page starts hidden, as every page does.</summary>
-    public static SettingsPage Build(GameEngine engine, SceneObject root, GameTexts texts)
+    /// <summary>
+    /// Builds the page under the application's root (<paramref name="root"/>, whose labels follow a new language); the page starts hidden, as every page does.
+    /// A page built elsewhere and moved under the root later names the root as <paramref name="languageRoot"/>.
+    /// </summary>
+    public static SettingsPage Build(GameEngine engine, SceneObject root, GameTexts texts, SceneObject? languageRoot = null)
     {
         var screen = engine.Screen.Size;
         float s = SceneKit.UiScale(engine);
@@ -49,7 +52,8 @@ public static class SettingsPageScene
         });
         // The folder's button first: the languages' list is long, and the button stays in view.
         entries.Builders.Add(h => MyPicturesSettingsScene.AddEntries(engine, h));
-        entries.Builders.Add(h => LanguageSettingsScene.Add(h, texts, root));
+        var labelsRoot = languageRoot ?? root;
+        entries.Builders.Add(h => LanguageSettingsScene.Add(h, texts, labelsRoot));
         return pageObject.AddComponent<SettingsPage>();
     }
 

@@ -140,6 +140,14 @@ public static class TemplateKit
         var widget = Child(parent, name).AddComponent<TextureWidget>();
         widget.Pivot = Pivot.Center;
         widget.Depth = depth;
+        Cover(engine, widget, picturePath);
+        return widget;
+    }
+
+    /// <summary>Shows a built-in picture on a cover's widget, scaled to cover the whole screen and centred.</summary>
+    public static TextureWidget Cover(GameEngine engine, TextureWidget widget, string picturePath)
+    {
+        string name = widget.SceneObject.Name;
         var screen = engine.Screen.Size;
         var picture = engine.Resources.Load<Texture>(picturePath);
         if (picture is null)

@@ -135,6 +135,8 @@ public sealed class ExitPromotionTests : IDisposable
     public void Every_app_on_offer_has_a_promotion_picture_and_a_listing_in_the_games_store()
     {
         using var app = new AppHarness(_data);
+        // The popups' templates are built after the menu's first frame, and are there once the application has started.
+        app.Settle();
         Assert.Equal(ApplicationScene.Promos, app.App.Promos);
         foreach (var promo in app.App.Promos)
         {
