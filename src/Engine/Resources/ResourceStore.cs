@@ -232,6 +232,18 @@ public sealed class ResourceStore
             if (ResourcePath.TryNormalize(path, out var norm, out _) && _decoding.Remove(norm.ToLowerInvariant(), out var entry)) entry.Dropped = true;
     }
 
+    /// <summary>Bytes of decoded pixels held by background decodes that are done and wait to be taken.</summary>
+    public long PrefetchedBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var entry in _decoding.Values)
+                if (entry.Task.IsCompletedSuccessfully && entry.Task.Result.Texture is { } t) sum += t.CpuBytes;
+            return sum;
+        }
+    }
+
     /// <summary>True while a background decode of the path (without extension) waits to be taken by a load.</summary>
     public bool IsPrefetched(string path) =>
         ResourcePath.TryNormalize(path, out var norm, out _) && _decoding.ContainsKey(norm.ToLowerInvariant());
