@@ -25,11 +25,10 @@ public sealed class ResourceStore
     private bool _unloadRequested;
     // Images being decoded in the background, by lower-case path without extension.
     private readonly Dictionary<string, Prefetched> _decoding = new();
-    // Background decodes run two at a time: a child tapping through pictures must not pile up
-    // dozens of images decoding at once (each holds its file and its pixels while it runs), nor
-    // take every core from the frames drawn meanwhile.
-    private static readonly TaskScheduler BackgroundDecodes =
-        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 2).ConcurrentScheduler;
+    // Background decodes run one at a time, on a thread of their own (see DecodeThread): a child
+    // tapping through pictures must not pile up dozens of images decoding at once (each holds its
+    // file and its pixels while it runs), nor take the cores from the frames drawn meanwhile.
+    private static readonly TaskScheduler BackgroundDecodes = new DecodeThread("Picture decodes");
     private readonly List<AssetPack> _packs = new();
     private readonly Dictionary<string, Func<SceneObject>> _templateBuilders = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.OrdinalIgnoreCase);
