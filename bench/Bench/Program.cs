@@ -32,6 +32,7 @@ public static class Program
     {
         // As the game does: the benchmarks that run the game in this process see its C heap.
         NativeHeap.KeepOneHeap();
+        ResourceStore.StartBackgroundDecodes();
         if (args.Length == 0 || args[0] is "--help" or "-h" or "list")
         {
             Console.WriteLine("Benchmarks:");

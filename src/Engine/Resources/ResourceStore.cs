@@ -48,6 +48,15 @@ public sealed class ResourceStore
         _builtInTextureLoader = _loaders[typeof(Texture)];
     }
 
+    /// <summary>
+    /// Starts the thread that decodes pictures ahead of need, if it is not running yet (it starts
+    /// with the first store otherwise). A program calls it right after
+    /// <see cref="NativeHeap.KeepOneHeap"/>: the first thread to allocate after that shares the
+    /// main C heap, whose free room the quiet moments give back, so the decoder's freed buffers
+    /// do not stay in a heap of their own.
+    /// </summary>
+    public static void StartBackgroundDecodes() => GC.KeepAlive(BackgroundDecodes);
+
     /// <summary>The resources folder.</summary>
     public string Folder { get; }
 
