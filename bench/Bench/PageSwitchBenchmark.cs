@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kestrana.Engine;
 using Kestrana.Puzzles.Game;
 using StbImageSharp;
 
@@ -91,6 +92,14 @@ public sealed class PageSwitchBenchmark : IBenchmark
         Console.WriteLine($"  GC: heap {gc.HeapSizeBytes / 1048576.0:F1} MiB, committed {gc.TotalCommittedBytes / 1048576.0:F1}, fragmented {gc.FragmentedBytes / 1048576.0:F1}, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
         if (Environment.GetEnvironmentVariable("KESTRANA_SMAPS") is string dump) File.Copy("/proc/self/smaps", dump, true);
         Console.WriteLine($"  after {switches} and 2 s: PSS {ProcessMemory.PssMiB():F1}, managed {GC.GetTotalMemory(false) / 1048576.0:F1}; PSS max {pss.Max():F1}; live textures {page.Host.Engine.Resources.LoadedTextureCount}");
+        // What is held, once the heaps have given back what they can (as the quiet loop does).
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.GiveBackFreeMemory();
+        var renderer = page.Host.SdlRenderer!;
+        const double MiB = 1048576.0;
+        Console.WriteLine($"  compacted: PSS {ProcessMemory.PssMiB():F1}, managed live {GC.GetTotalMemory(false) / MiB:F1} (of which decoded ahead {page.Host.Engine.Resources.PrefetchedBytes / MiB:F1}), GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / MiB:F1}");
+        Console.WriteLine($"  SDL textures {renderer.TextureCount}: {renderer.TextureBytes / MiB:F1} MiB of pixels; scaled copies {renderer.ScaledCopyCount}: {renderer.ScaledCopyBytes / MiB:F1} MiB");
+        if (Environment.GetEnvironmentVariable("KESTRANA_SMAPS") is string dumped) File.Copy("/proc/self/smaps", dumped + ".compacted", true);
         return 0;
     }
 

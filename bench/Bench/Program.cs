@@ -1,3 +1,5 @@
+using Kestrana.Engine;
+
 namespace Kestrana.Bench;
 
 /// <summary>The benchmark harness: <c>dotnet run -c Release --project bench/Bench -- &lt;name&gt; [options]</c>.</summary>
@@ -29,6 +31,9 @@ public static class Program
     /// <summary>Runs the named benchmark (or lists them); returns the exit code.</summary>
     public static int Main(string[] args)
     {
+        // As the game does: the benchmarks that run the game in this process see its C heap.
+        NativeHeap.KeepOneHeap();
+        ResourceStore.StartBackgroundDecodes();
         if (args.Length == 0 || args[0] is "--help" or "-h" or "list")
         {
             Console.WriteLine("Benchmarks:");

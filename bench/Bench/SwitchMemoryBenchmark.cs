@@ -85,11 +85,13 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
             // Idle on the page: the last reading before the first switch.
             string? smaps = Environment.GetEnvironmentVariable("KESTRANA_SMAPS");
             int before = Volatile.Read(ref seen);
+            string idleMaps = "";
             while (!p.HasExited && Volatile.Read(ref seen) == before && clock.Elapsed < TimeSpan.FromMinutes(2))
             {
                 idle = Pss(p.Id);
+                idleMaps = Maps(p.Id);
                 // KESTRANA_SMAPS=prefix keeps the process's mappings, idle and at the end, to look at.
-                if (smaps is not null) File.Copy($"/proc/{p.Id}/smaps", smaps + ".idle", true);
+                if (smaps is not null) File.WriteAllText(smaps + ".idle", idleMaps);
                 Thread.Sleep(100);
             }
             int Switched() => Volatile.Read(ref seen) - before;
@@ -100,7 +102,8 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
             }
             Thread.Sleep(3000);
             double settled = Pss(p.Id);
-            if (smaps is not null) File.Copy($"/proc/{p.Id}/smaps", smaps + ".end", true);
+            string endMaps = Maps(p.Id);
+            if (smaps is not null) File.WriteAllText(smaps + ".end", endMaps);
             if (p.HasExited || Switched() < switches)
             {
                 Console.Error.WriteLine($"The game stopped after {Switched()} of {switches} switches ({(p.HasExited ? $"exit {p.ExitCode}" : "time out")}); see {dir}/log.txt.");
@@ -114,6 +117,7 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
                 if (upTo.Count > 0) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  by {k,4} switches: {upTo[^1].Pss:F1} (highest so far {upTo.Max(s => s.Pss):F1})"));
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  after the last switch, settled 3 s: {settled:F1}; growth over idle {settled - idle:+0.0;-0.0}"));
+            SmapsBreakdown.Print([("idle", SmapsBreakdown.Read(idleMaps)), ("settled", SmapsBreakdown.Read(endMaps))]);
             if (failure is not null) Console.WriteLine($"  the game logged an error: {failure}");
             return 0;
         }
@@ -122,6 +126,19 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
             if (!p.HasExited) p.Kill();
             p.WaitForExit();
             try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    // The text of a process's mappings with their sizes (empty once it is gone).
+    private static string Maps(int pid)
+    {
+        try
+        {
+            return File.ReadAllText($"/proc/{pid}/smaps");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
         }
     }
 

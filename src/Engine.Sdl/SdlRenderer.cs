@@ -56,6 +56,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     /// <summary>Pre-scaled copies of texture rectangles currently held (software renderer only).</summary>
     public int ScaledCopyCount => _scaledCopies?.Count ?? 0;
 
+    /// <summary>Bytes of pixels the SDL textures hold (four a pixel).</summary>
+    public long TextureBytes => _textures.Bytes;
+
+    /// <summary>Bytes of pixels the pre-scaled copies hold (four a pixel).</summary>
+    public long ScaledCopyBytes => _scaledCopies?.Bytes ?? 0;
+
     /// <summary>Texture uploads so far.</summary>
     public int UploadCount => _textures.UploadCount;
 

@@ -33,6 +33,9 @@ internal sealed unsafe class SdlScaledCopies : IDisposable
     /// <summary>Copies held.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Bytes of pixels the copies hold, four a pixel.</summary>
+    public long Bytes => 4 * _pixels;
+
     /// <summary>
     /// The rectangle <paramref name="part"/> of the texture scaled to w x h, made now if it was
     /// asked for at this size before; null when it is to be drawn directly.

@@ -37,6 +37,17 @@ internal sealed unsafe class SdlTextureCache : IDisposable
     /// <summary>Number of SDL textures held.</summary>
     public int Count => _live.Count;
 
+    /// <summary>Bytes of pixels held by the SDL textures, four a pixel.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var t in _live) if (t.RendererData is Handle h && h.Owner == this) sum += 4L * h.Width * h.Height;
+            return sum;
+        }
+    }
+
     /// <summary>Number of uploads so far (first uploads and re-uploads).</summary>
     public int UploadCount { get; private set; }
 

@@ -27,6 +27,10 @@ public static class Program
     /// <summary>Runs the game; returns the exit code (0 fine, 1 crashed, 2 bad command line).</summary>
     public static int Main(string[] args)
     {
+        // Before any thread of the game's own allocates: one C heap for them all, and the decodes'
+        // thread the first to share it.
+        NativeHeap.KeepOneHeap();
+        ResourceStore.StartBackgroundDecodes();
         LaunchOptions options;
         try
         {

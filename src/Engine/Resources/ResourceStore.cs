@@ -25,11 +25,10 @@ public sealed class ResourceStore
     private bool _unloadRequested;
     // Images being decoded in the background, by lower-case path without extension.
     private readonly Dictionary<string, Prefetched> _decoding = new();
-    // Background decodes run two at a time: a child tapping through pictures must not pile up
-    // dozens of images decoding at once (each holds its file and its pixels while it runs), nor
-    // take every core from the frames drawn meanwhile.
-    private static readonly TaskScheduler BackgroundDecodes =
-        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 2).ConcurrentScheduler;
+    // Background decodes run one at a time, on a thread of their own (see DecodeThread): a child
+    // tapping through pictures must not pile up dozens of images decoding at once (each holds its
+    // file and its pixels while it runs), nor take the cores from the frames drawn meanwhile.
+    private static readonly TaskScheduler BackgroundDecodes = new DecodeThread("Picture decodes");
     private readonly List<AssetPack> _packs = new();
     private readonly Dictionary<string, Func<SceneObject>> _templateBuilders = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.OrdinalIgnoreCase);
@@ -48,6 +47,15 @@ public sealed class ResourceStore
         RegisterLoader(static (s, p) => s.LoadClip(p));
         _builtInTextureLoader = _loaders[typeof(Texture)];
     }
+
+    /// <summary>
+    /// Starts the thread that decodes pictures ahead of need, if it is not running yet (it starts
+    /// with the first store otherwise). A program calls it right after
+    /// <see cref="NativeHeap.KeepOneHeap"/>: the first thread to allocate after that shares the
+    /// main C heap, whose free room the quiet moments give back, so the decoder's freed buffers
+    /// do not stay in a heap of their own.
+    /// </summary>
+    public static void StartBackgroundDecodes() => GC.KeepAlive(BackgroundDecodes);
 
     /// <summary>The resources folder.</summary>
     public string Folder { get; }
@@ -230,6 +238,18 @@ public sealed class ResourceStore
     {
         foreach (var path in paths)
             if (ResourcePath.TryNormalize(path, out var norm, out _) && _decoding.Remove(norm.ToLowerInvariant(), out var entry)) entry.Dropped = true;
+    }
+
+    /// <summary>Bytes of decoded pixels held by background decodes that are done and wait to be taken.</summary>
+    public long PrefetchedBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var entry in _decoding.Values)
+                if (entry.Task.IsCompletedSuccessfully && entry.Task.Result.Texture is { } t) sum += t.CpuBytes;
+            return sum;
+        }
     }
 
     /// <summary>True while a background decode of the path (without extension) waits to be taken by a load.</summary>
