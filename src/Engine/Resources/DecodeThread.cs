@@ -10,6 +10,7 @@ namespace Kestrana.Engine;
 /// heaps; on one thread it is one heap's. A task waited for before its turn runs at once on the
 /// thread that waits, so a load never queues behind decodes it does not need.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The thread and its queue live as long as the process.")]
 internal sealed class DecodeThread : TaskScheduler
 {
     private readonly BlockingCollection<Task> _queue = new();

@@ -42,9 +42,9 @@ public sealed class DecodeThreadTests
 
         // The thread is held by the first task: the second can only run here. A load waits for
         // its decode in just this way, blocking the main thread.
-#pragma warning disable xUnit1031
+#pragma warning disable xUnit1031, CA1849
         queued.Wait();
-#pragma warning restore xUnit1031
+#pragma warning restore xUnit1031, CA1849
         Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
         release.Set();
         await busy.WaitAsync(TimeSpan.FromSeconds(10));
