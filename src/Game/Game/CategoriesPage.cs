@@ -73,6 +73,18 @@ public class CategoriesPage : PageBase
         ListCategories.Redraw();
     }
 
+    /// <summary>
+    /// Starts decoding the tiles' pictures in the background (a finger on a button that leads
+    /// here): the tiles, shown as the slide begins, then find them decoded instead of decoding
+    /// them in that frame. Pictures still held are left as they are.
+    /// </summary>
+    public void PrefetchTiles()
+    {
+        var tile = CategoryTemplate == null ? null : CategoryTemplate.GetComponent<Category>();
+        if (tile is null) return;
+        Engine.Resources.PrefetchTextures(CategoryModel.GetCategories().Select(c => string.Format(tile.ImageFileNameTemplate, c.InternalName)));
+    }
+
     /// <inheritdoc />
     public override void OnNavigatedTo(object? argument)
     {
