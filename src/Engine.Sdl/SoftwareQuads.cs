@@ -56,6 +56,18 @@ internal sealed unsafe class SoftwareQuads
         }
     }
 
+    /// <summary>
+    /// Makes the scaled copy a plain copy quad (drawn at another size than its texture rectangle)
+    /// will be blitted from, ahead of its first draw, without drawing anything; the quad is changed.
+    /// </summary>
+    public void Prepare(Texture texture, SDL_Texture* tex, SDL_Vertex* q)
+    {
+        if (!SoftwareClipCut.IsPlainCopy(q)) return;
+        ToWholePixels(q);
+        // A copy is made the second time its rectangle is asked for at one size.
+        if (ScaledCopy(texture, tex, q) == null) ScaledCopy(texture, tex, q);
+    }
+
     // Puts each edge of a plain copy on the whole pixel SDL would start it at; the texture
     // coordinates stay, so the quad's texture rectangle is drawn over that rectangle. SDL cuts the
     // far edge from the size instead, which leaves a gap before the next quad when both ends are
