@@ -122,7 +122,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
             var tex = _textures.Get(texture);
             if (tex == null) continue;
             if (_software is not null)
-                fixed (SDL_Vertex* q = quad) _software.Prepare(texture, tex, q);
+                fixed (SDL_Vertex* q = quad) _software.Prepare(texture, tex, _textures.IsOpaque(texture), q);
             PreparedCount++;
         }
         _prepare.Clear();
