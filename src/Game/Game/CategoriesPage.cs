@@ -11,7 +11,7 @@ namespace Kestrana.Puzzles.Game;
 /// The page of category tiles on a scrolling strip; tapping a tile opens the game page on that
 /// category. First frame: the page base's, then the background is scaled (its scale also divides
 /// the strip's drags), one tile per category is added in the catalogue's order, and the strip is
-/// laid out. After it is shown and after it is hidden it frees the assets nothing uses.
+/// laid out. After it is shown and after it is hidden (the page base's walk) it frees the assets nothing uses.
 /// </summary>
 public class CategoriesPage : PageBase
 {
@@ -113,12 +113,6 @@ public class CategoriesPage : PageBase
         Engine.Resources.UnloadUnusedAssets();
     }
 
-    /// <inheritdoc />
-    public override void OnNavigatedFromCompleted()
-    {
-        base.OnNavigatedFromCompleted();
-        Engine.Resources.UnloadUnusedAssets();
-    }
 
     private void OpenCategory(string name)
     {
