@@ -51,34 +51,6 @@ internal sealed class AssetReferenceWalker
         }
     }
 
-    /// <summary>
-    /// Reads, on the calling thread (a worker), the field lists the walk needs for the given types
-    /// and for the types their fields hold: the first walk that meets them then only reads values.
-    /// Reflection over a type's fields, and the check of each struct type, cost tens of
-    /// microseconds a type the first time, milliseconds over a scene met for the first time.
-    /// </summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only the field lists the walk itself would read are made; a field the trimmer removed is missing here as it is there.")]
-    public static void Warm(IEnumerable<Type> types)
-    {
-        var seen = new HashSet<Type>();
-        var pending = new Stack<Type>(types);
-        while (pending.Count > 0)
-        {
-            var type = pending.Pop();
-            if (!seen.Add(type) || !HoldsRefs(type)) continue;
-            if (type.IsArray)
-            {
-                pending.Push(type.GetElementType()!);
-                continue;
-            }
-            if (type.IsGenericType)
-                foreach (var argument in type.GetGenericArguments())
-                    if (!argument.IsGenericParameter) pending.Push(argument);
-            if (type.IsInterface || type.IsAbstract && type.IsSealed || type.ContainsGenericParameters || IsSystemType(type) || type.Assembly == EngineAssembly && !type.IsValueType) continue;
-            foreach (var field in FieldsOf(type)) pending.Push(field.FieldType);
-        }
-    }
-
     /// <summary>Adds any object as a root.</summary>
     public void Add(object? root) => Push(root);
 

@@ -23,7 +23,6 @@ public sealed class ResourceStore
     private readonly Dictionary<Type, Func<ResourceStore, string, Asset?>> _loaders = new();
     private readonly Dictionary<(Type Type, string Key), Asset> _cache = new();
     private bool _unloadRequested;
-    private bool _walkWarmed;
     // Images being decoded in the background, by lower-case path without extension.
     private readonly Dictionary<string, Prefetched> _decoding = new();
     // Background decodes run two at a time: a child tapping through pictures must not pile up
@@ -256,37 +255,6 @@ public sealed class ResourceStore
         if (!ResourcePath.TryNormalize(path, out var norm, out _) || !_decoding.Remove(norm.ToLowerInvariant(), out var entry)) return false;
         (texture, error) = entry.Task.GetAwaiter().GetResult();
         return true;
-    }
-
-    /// <summary>
-    /// Has a worker read, ahead of the first <see cref="UnloadUnusedAssets"/>, what its walk needs
-    /// to know of the types of every component in the scene (a page's transition begins: its end
-    /// walks the assets for the first time). Done once; the walk works the same without it.
-    /// </summary>
-    public void WarmUnusedAssetsWalk()
-    {
-        if (_walkWarmed) return;
-        _walkWarmed = true;
-        var types = new HashSet<Type>();
-        var stack = new Stack<SceneObject>(_engine.Scene.Roots);
-        while (stack.Count > 0)
-        {
-            var o = stack.Pop();
-            if (o.IsDestroyed) continue;
-            foreach (var c in o.Components) if (!c.IsDestroyed) types.Add(c.GetType());
-            foreach (var child in o.Transform.Children) stack.Push(child.SceneObject);
-        }
-        Task.Run(() =>
-        {
-            try
-            {
-                AssetReferenceWalker.Warm(types);
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                // The walk reads what it needs itself; this was only ahead of time.
-            }
-        });
     }
 
     /// <summary>

@@ -170,8 +170,6 @@ public class NavigationController : NavigationControllerBase
     private void Slide(PageBase left, PageBase shown, NaivgationDirection direction, object? args)
     {
         IsNavigationRan = true;
-        // The slide's end frees the assets nothing uses, the first time a walk over every page.
-        shown.Engine.Resources.WarmUnusedAssetsWalk();
         _nextPage = shown;
         _currentPage = left;
         var engine = shown.Engine;
