@@ -10,7 +10,7 @@ public interface IRenderer
     /// Gets a texture ready to be drawn as the quad given (four vertices in draw-list order, logical
     /// pixels) without drawing it, after the next frame is drawn: a picture about to appear is then
     /// only drawn in the frame that shows it, not also uploaded (and, for the software renderer,
-    /// scaled). Renderers with nothing to get ready ignore it.
+    /// scaled). A renderer with nothing to get ready does nothing; one that wraps another passes it on.
     /// </summary>
-    void Prepare(Texture texture, ReadOnlySpan<Vertex> quad) { }
+    void Prepare(Texture texture, ReadOnlySpan<Vertex> quad);
 }
