@@ -153,6 +153,8 @@ public class ResourcesLoaderDeprecated : Component
     // it is to be loaded now (already loaded, or loaded from bytes, which has no background decode).
     private bool StartBackgroundDecode()
     {
+        // Given another picture while the last one was decoding: that one will not be shown.
+        if (_waitingFor is not null && _waitingFor != PathForLoading) Engine.Resources.DropPrefetched([_waitingFor]);
         _waitingFor = null;
         if (EntryPointBase.Current is { LoadType: ResourcesLoadType.Bytes }) return false;
         var resources = Engine.Resources;
