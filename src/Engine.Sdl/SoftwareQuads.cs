@@ -118,7 +118,9 @@ internal sealed unsafe class SoftwareQuads
         for (int i = from; i < to; i++)
         {
             var q = quads + i * 4;
-            if (!SoftwareClipCut.IsPlainCopy(q) || q[0].color.a < 1) blend = true;
+            // An opaque texture has no alpha channel here: blending it at full alpha changes no
+            // pixel and takes SDL's slowest path, so only a vertex alpha below 1 blends it.
+            if (opaque ? q[0].color.a < 1 || q[1].color.a < 1 || q[2].color.a < 1 || q[3].color.a < 1 : !SoftwareClipCut.IsPlainCopy(q) || q[0].color.a < 1) blend = true;
             if (SoftwareClipCut.NeedsCut(q, texture.Width, texture.Height, b.Left, b.Top, b.Right, b.Bottom))
                 SoftwareClipCut.Cut(q, b.Left, b.Top, b.Right, b.Bottom);
         }
