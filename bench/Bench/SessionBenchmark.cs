@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection.PortableExecutable;
+using Kestrana.Puzzles.Scenes;
 
 namespace Kestrana.Bench;
 
@@ -22,20 +24,33 @@ public sealed class SessionBenchmark : IBenchmark
     public string Name => "session";
 
     /// <inheritdoc />
-    public string Description => "2-minute scripted session of the whole game in the window, sound on: frame work and present intervals (--renderers a,b --vsync 0|1 --drag N)";
+    public string Description => "2-minute scripted session of the whole game in the window, sound on: frame work and present intervals (--renderers a,b --vsync 0|1 --drag N --published DIR)";
 
     /// <inheritdoc />
     public int Run(BenchArgs args)
     {
         int drag = args.Int("drag", 200), vsync = args.Int("vsync", 0);
         if (args.Text("renderer") is string one) return RunHere(one, vsync == 1, drag, args.Text("csv"), args.Int("frames", int.MaxValue));
+        // A build of this harness published as the game's download is (compiled ahead) runs the
+        // sessions instead of this one, whose code is compiled as it is first met.
+        string? published = args.Text("published");
+        string? program = null;
+        if (published is not null)
+        {
+            program = Path.Combine(Path.GetFullPath(published), OperatingSystem.IsWindows() ? "Kestrana.Bench.exe" : "Kestrana.Bench");
+            if (!File.Exists(program))
+            {
+                Console.Error.WriteLine($"{Name}: no published harness at {program}; publish it first (bench/README.md).");
+                return 2;
+            }
+        }
         int code = 0;
         foreach (var renderer in args.Text("renderers", "software,opengl")!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             // A process of its own for each renderer: a cold start as the program has, and no
             // compiled code or SDL state carried over from the run before.
-            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false };
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kestrana.Bench.dll"));
+            var info = new ProcessStartInfo(program ?? "dotnet") { UseShellExecute = false };
+            if (program is null) info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kestrana.Bench.dll"));
             foreach (var a in new[] { Name, "--renderer", renderer, "--vsync", $"{vsync}", "--drag", $"{drag}" }) info.ArgumentList.Add(a);
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_AUDIO_DRIVER"))) info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
             using var child = Process.Start(info)!;
@@ -56,7 +71,7 @@ public sealed class SessionBenchmark : IBenchmark
         var frames = window.Frames;
         if (csv is not null) WriteCsv(csv, frames);
         string audio = window.Host.AudioDevice is { IsOpen: true } device ? $"sound on ({device.DriverName})" : "no sound device";
-        Console.WriteLine($"{Name}: {window.Where}, {window.Host.Engine.Screen.Width}x{window.Host.Engine.Screen.Height}, {audio}; {frames.Count} frames in {seconds:F1} s; {script.Solved} pictures solved, {script.Switches} switches, {script.Transitions} page and ribbon changes");
+        Console.WriteLine($"{Name}: {window.Where}, {window.Host.Engine.Screen.Width}x{window.Host.Engine.Screen.Height}, {audio}, {CompiledHow()}; {frames.Count} frames in {seconds:F1} s; {script.Solved} pictures solved, {script.Switches} switches, {script.Transitions} page and ribbon changes");
         if (vsync) Console.WriteLine("  (vsync on: a present waits for the display, so a frame's work below includes that wait; the present intervals are the figure here)");
         Console.WriteLine($"  frame work:        {Distribution(frames.Select(f => f.WorkMs).ToList(), WorkBudgetMs)}");
         Console.WriteLine($"    work by range:   {Ranges(frames.Select(f => f.WorkMs).ToList())}");
@@ -75,6 +90,21 @@ public sealed class SessionBenchmark : IBenchmark
             foreach (var p in window.Problems.Distinct().Take(20)) Console.WriteLine("    " + p);
         }
         return 0;
+    }
+
+    // Whether the game's code was compiled ahead (a ReadyToRun build carries native code beside its IL).
+    private static string CompiledHow()
+    {
+        try
+        {
+            using var file = File.OpenRead(typeof(ApplicationScene).Assembly.Location);
+            using var pe = new PEReader(file);
+            return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0 ? "game code compiled ahead (ReadyToRun)" : "game code compiled as met (JIT)";
+        }
+        catch (Exception e) when (e is IOException or BadImageFormatException or UnauthorizedAccessException or ArgumentException)
+        {
+            return "compilation unknown";
+        }
     }
 
     private static void WriteCsv(string path, List<SessionFrame> frames)

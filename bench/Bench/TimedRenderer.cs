@@ -21,6 +21,9 @@ public sealed class TimedRenderer : IRenderer
     public long LastEnd { get; private set; }
 
     /// <inheritdoc />
+    public void Prepare(Texture texture, ReadOnlySpan<Vertex> quad) => _inner.Prepare(texture, quad);
+
+    /// <inheritdoc />
     public void Render(DrawList list, bool changed)
     {
         LastStart = Stopwatch.GetTimestamp();

@@ -22,6 +22,8 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private int _convertedVersion = -1;
     private bool _needsRedraw = true;
     private string? _capturePath;
+    // Textures asked to be got ready, with the quad each will be drawn as; done after the next present.
+    private readonly List<(Texture Texture, SDL_Vertex[] Quad)> _prepare = new();
     private SDL_Texture* _captureTarget;
 
     /// <summary>Creates the renderer for a window.</summary>
@@ -78,12 +80,62 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     /// <summary>True while a screenshot is waiting for the next frame.</summary>
     public bool ScreenshotPending => _capturePath is not null;
 
+    /// <summary>Textures got ready ahead of their first draw (<see cref="Prepare"/>) so far.</summary>
+    public int PreparedCount { get; private set; }
+
+    /// <inheritdoc />
+    public void Prepare(Texture texture, ReadOnlySpan<Vertex> quad)
+    {
+        if (texture is null || quad.Length < 4) return;
+        var q = new SDL_Vertex[4];
+        for (int i = 0; i < 4; i++)
+        {
+            q[i].position.x = quad[i].Position.X;
+            q[i].position.y = quad[i].Position.Y;
+            q[i].color.r = quad[i].Color.R;
+            q[i].color.g = quad[i].Color.G;
+            q[i].color.b = quad[i].Color.B;
+            q[i].color.a = quad[i].Color.A;
+            q[i].tex_coord.x = quad[i].UV.X;
+            q[i].tex_coord.y = quad[i].UV.Y;
+        }
+        _prepare.Add((texture, q));
+    }
+
     /// <inheritdoc />
     public void Render(DrawList list, bool changed)
     {
         PresentedLastFrame = false;
         _textures.FreeDestroyed();
         _scaledCopies?.FreeDestroyed();
+        try
+        {
+            RenderFrame(list, changed);
+        }
+        finally
+        {
+            RunPrepares();
+        }
+    }
+
+    // The textures asked for are uploaded (and scaled) once the frame is presented, in the time
+    // left of a frame that had little to draw.
+    private void RunPrepares()
+    {
+        if (_prepare.Count == 0) return;
+        foreach (var (texture, quad) in _prepare)
+        {
+            var tex = _textures.Get(texture);
+            if (tex == null) continue;
+            if (_software is not null)
+                fixed (SDL_Vertex* q = quad) _software.Prepare(texture, tex, _textures.IsOpaque(texture), q);
+            PreparedCount++;
+        }
+        _prepare.Clear();
+    }
+
+    private void RenderFrame(DrawList list, bool changed)
+    {
         if (changed || list.Version != _convertedVersion) Convert(list);
         else if (!_needsRedraw) return;
         _needsRedraw = false;

@@ -12,7 +12,8 @@ namespace Kestrana.Engine.Sdl;
 /// asked for at one size, so a size that changes every frame (a part growing in an animation) is
 /// drawn directly rather than copied anew each frame. A copy follows its texture (asked for again
 /// after the texture's pixels change, freed with the texture) and is freed once it has not been
-/// drawn for <see cref="UnusedFrames"/> frames.
+/// drawn for <see cref="UnusedFrames"/> frames. The copy of an opaque texture has no alpha
+/// channel, as its texture (<see cref="SdlTextureCache"/>), so that a fading copy blends fast.
 /// </summary>
 internal sealed unsafe class SdlScaledCopies : IDisposable
 {
@@ -38,9 +39,10 @@ internal sealed unsafe class SdlScaledCopies : IDisposable
 
     /// <summary>
     /// The rectangle <paramref name="part"/> of the texture scaled to w x h, made now if it was
-    /// asked for at this size before; null when it is to be drawn directly.
+    /// asked for at this size before; null when it is to be drawn directly. <paramref name="opaque"/>
+    /// says that every pixel of the texture is opaque.
     /// </summary>
-    public SDL_Texture* Get(Texture texture, SDL_Texture* source, SDL_Rect part, int w, int h)
+    public SDL_Texture* Get(Texture texture, SDL_Texture* source, bool opaque, SDL_Rect part, int w, int h)
     {
         if (w <= 0 || h <= 0 || w > 4096 || h > 4096 || part.w <= 0 || part.h <= 0) return null;
         var key = new Key(texture, part.x, part.y, part.w, part.h, w, h);
@@ -57,7 +59,7 @@ internal sealed unsafe class SdlScaledCopies : IDisposable
             entry.Version = texture.UploadedVersion;
             return null;
         }
-        if (entry.Copy == null && _pixels + (long)w * h <= PixelBudget) Make(key, entry, source);
+        if (entry.Copy == null && _pixels + (long)w * h <= PixelBudget) Make(key, entry, source, opaque);
         return entry.Copy;
     }
 
@@ -89,9 +91,10 @@ internal sealed unsafe class SdlScaledCopies : IDisposable
         _entries.Clear();
     }
 
-    private void Make(Key key, Entry entry, SDL_Texture* source)
+    private void Make(Key key, Entry entry, SDL_Texture* source, bool opaque)
     {
-        var scaled = SDL_CreateTexture(_renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, key.Width, key.Height);
+        var format = opaque ? SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888 : SDL_PIXELFORMAT_RGBA32;
+        var scaled = SDL_CreateTexture(_renderer, format, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, key.Width, key.Height);
         if (scaled == null) return;
         // The frame being drawn goes on afterwards under its own clip.
         var previous = SDL_GetRenderTarget(_renderer);

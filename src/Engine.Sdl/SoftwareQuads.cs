@@ -46,7 +46,7 @@ internal sealed unsafe class SoftwareQuads
                 var q = quads + i * 4;
                 if (!SoftwareClipCut.IsPlainCopy(q)) continue;
                 ToWholePixels(q);
-                var copy = ScaledCopy(texture, tex, q);
+                var copy = ScaledCopy(texture, tex, opaque, q);
                 if (copy == null) continue;
                 DrawRun(texture, tex, opaque, quads, run, i, indices, bounds);
                 DrawCopy(copy, opaque, q);
@@ -54,6 +54,18 @@ internal sealed unsafe class SoftwareQuads
             }
             DrawRun(texture, tex, opaque, quads, run, count, indices, bounds);
         }
+    }
+
+    /// <summary>
+    /// Makes the scaled copy a plain copy quad (drawn at another size than its texture rectangle)
+    /// will be blitted from, ahead of its first draw, without drawing anything; the quad is changed.
+    /// </summary>
+    public void Prepare(Texture texture, SDL_Texture* tex, bool opaque, SDL_Vertex* q)
+    {
+        if (!SoftwareClipCut.IsPlainCopy(q)) return;
+        ToWholePixels(q);
+        // A copy is made the second time its rectangle is asked for at one size.
+        if (ScaledCopy(texture, tex, opaque, q) == null) ScaledCopy(texture, tex, opaque, q);
     }
 
     // Puts each edge of a plain copy on the whole pixel SDL would start it at; the texture
@@ -71,7 +83,7 @@ internal sealed unsafe class SoftwareQuads
     // The copy for a plain copy quad drawn at another size than its texture rectangle, as SDL
     // measures that rectangle (corner and size each cut down to whole texels); null when it is
     // drawn at its own size or has no copy (yet).
-    private SDL_Texture* ScaledCopy(Texture texture, SDL_Texture* tex, SDL_Vertex* q)
+    private SDL_Texture* ScaledCopy(Texture texture, SDL_Texture* tex, bool opaque, SDL_Vertex* q)
     {
         if (q[0].tex_coord.y < 0 || q[3].tex_coord.y > 1) return null;
         int w = (int)(q[1].position.x - q[0].position.x), h = (int)(q[3].position.y - q[0].position.y);
@@ -84,7 +96,7 @@ internal sealed unsafe class SoftwareQuads
             h = (int)(q[3].tex_coord.y * texture.Height - sv),
         };
         if (part.w == w && part.h == h) return null;
-        return _copies.Get(texture, tex, part, w, h);
+        return _copies.Get(texture, tex, opaque, part, w, h);
     }
 
     private void DrawCopy(SDL_Texture* copy, bool opaque, SDL_Vertex* q)
@@ -106,7 +118,9 @@ internal sealed unsafe class SoftwareQuads
         for (int i = from; i < to; i++)
         {
             var q = quads + i * 4;
-            if (!SoftwareClipCut.IsPlainCopy(q) || q[0].color.a < 1) blend = true;
+            // An opaque texture has no alpha channel here: blending it at full alpha changes no
+            // pixel and takes SDL's slowest path, so only a vertex alpha below 1 blends it.
+            if (opaque ? q[0].color.a < 1 || q[1].color.a < 1 || q[2].color.a < 1 || q[3].color.a < 1 : !SoftwareClipCut.IsPlainCopy(q) || q[0].color.a < 1) blend = true;
             if (SoftwareClipCut.NeedsCut(q, texture.Width, texture.Height, b.Left, b.Top, b.Right, b.Bottom))
                 SoftwareClipCut.Cut(q, b.Left, b.Top, b.Right, b.Bottom);
         }

@@ -12,6 +12,12 @@ public sealed class RecordingRenderer : IRenderer
     /// <summary>Frames whose list changed.</summary>
     public int ChangedFrameCount { get; private set; }
 
+    /// <summary>The textures asked to be got ready (<see cref="Prepare"/>), in order, with the quads they were asked for at.</summary>
+    public List<(Texture Texture, Vertex[] Quad)> Prepared { get; } = new();
+
+    /// <inheritdoc />
+    public void Prepare(Texture texture, ReadOnlySpan<Vertex> quad) => Prepared.Add((texture, quad.ToArray()));
+
     /// <inheritdoc />
     public void Render(DrawList list, bool changed)
     {

@@ -257,6 +257,13 @@ public sealed class ResourceStore
         ResourcePath.TryNormalize(path, out var norm, out _) && _decoding.ContainsKey(norm.ToLowerInvariant());
 
     /// <summary>
+    /// True while a background decode of the path (without extension) has not finished: a load now
+    /// would wait for it. A caller that must not hold its frame loads once this turns false.
+    /// </summary>
+    public bool IsDecoding(string path) =>
+        ResourcePath.TryNormalize(path, out var norm, out _) && _decoding.TryGetValue(norm.ToLowerInvariant(), out var entry) && !entry.Task.IsCompleted;
+
+    /// <summary>
     /// Takes the result of a background decode started by <see cref="PrefetchTextures"/> for a
     /// path without extension: true when there was one (the texture is then null if it failed,
     /// with <paramref name="error"/> saying why), false when nothing was prefetched there.

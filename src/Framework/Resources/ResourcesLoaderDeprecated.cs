@@ -1,4 +1,5 @@
 using Kestrana.Engine;
+using Kestrana.Framework.Application;
 using Kestrana.Toolkit;
 
 namespace Kestrana.Framework.Resources;
@@ -7,7 +8,8 @@ namespace Kestrana.Framework.Resources;
 /// Loads one texture into a texture widget, or one atlas into a sprite widget, while it is
 /// enabled. Lifecycle: OnEnable runs <see cref="Load"/>; OnDisable runs <see cref="Unload"/>,
 /// which also frees every asset nothing references any more. Every failure is one error line in
-/// the log and leaves the target empty.
+/// the log and leaves the target empty. With <see cref="LoadInBackground"/> a texture is decoded
+/// on a worker and put into the target once it is done, the target empty until then.
 /// </summary>
 public class ResourcesLoaderDeprecated : Component
 {
@@ -26,8 +28,17 @@ public class ResourcesLoaderDeprecated : Component
     /// <summary>The result of the last <see cref="UpdatePathForLoad"/>.</summary>
     public PathStatus CurrentPathStatus = PathStatus.EmptyPath;
 
+    /// <summary>
+    /// Decode the texture on a worker instead of in the frame that enables the loader (a page of
+    /// tiles shown as a slide begins): the target is empty until the decode is done, and a decode
+    /// already started for the same path (a finger on the button that leads here) is taken as it is.
+    /// </summary>
+    public bool LoadInBackground;
+
     private Texture? _loadedTexture;
     private Atlas? _loadedTemplate;
+    // A background decode this loader waits for, to put it in once it is done.
+    private string? _waitingFor;
 
     /// <summary>The kind of asset loaded: a texture, or an atlas when a sprite target is set.</summary>
     public Type? TypeOfResource { get; private set; }
@@ -59,6 +70,7 @@ public class ResourcesLoaderDeprecated : Component
         }
         if (Exists(TargetTexture))
         {
+            if (LoadInBackground && StartBackgroundDecode()) return;
             _loadedTexture = ResourcesWrapper.Load(Engine, PathForLoading);
             if (_loadedTexture is not null) TargetTexture!.MainTexture = _loadedTexture;
             else Engine.Log.Error(prefix + ": Can not load Texture. Get correct PathForLoading.");
@@ -72,6 +84,9 @@ public class ResourcesLoaderDeprecated : Component
     /// <summary>Empties the target, releases what was loaded and frees every asset nothing references.</summary>
     public void Unload()
     {
+        // Hidden before its picture was decoded: nothing is going to show it, so its pixels are let go.
+        if (_waitingFor is not null) Engine.Resources.DropPrefetched([_waitingFor]);
+        _waitingFor = null;
         if (Exists(TargetTexture)) TargetTexture!.MainTexture = null;
         else if (Exists(TargetSprite)) TargetSprite!.Atlas = null;
         if (_loadedTexture is not null) ResourcesWrapper.UnloadAsset(Engine, _loadedTexture);
@@ -124,6 +139,30 @@ public class ResourcesLoaderDeprecated : Component
 
     /// <inheritdoc />
     protected override void OnEnable() => Load();
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (_waitingFor is null || Engine.Resources.IsDecoding(_waitingFor)) return;
+        // Done: the load below takes the decoded texture without waiting.
+        _waitingFor = null;
+        Load();
+    }
+
+    // True when the texture is being decoded on a worker and will be put in by Update; false when
+    // it is to be loaded now (already loaded, or loaded from bytes, which has no background decode).
+    private bool StartBackgroundDecode()
+    {
+        // Given another picture while the last one was decoding: that one will not be shown.
+        if (_waitingFor is not null && _waitingFor != PathForLoading) Engine.Resources.DropPrefetched([_waitingFor]);
+        _waitingFor = null;
+        if (EntryPointBase.Current is { LoadType: ResourcesLoadType.Bytes }) return false;
+        var resources = Engine.Resources;
+        resources.PrefetchTextures([PathForLoading]);
+        if (!resources.IsDecoding(PathForLoading)) return false;
+        _waitingFor = PathForLoading;
+        return true;
+    }
 
     /// <inheritdoc />
     protected override void OnDisable() => Unload();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kestrana.Engine;
 using Kestrana.Framework.Application;
 using Kestrana.Framework.Extensions;
@@ -11,7 +12,7 @@ namespace Kestrana.Puzzles.Game;
 /// The page of category tiles on a scrolling strip; tapping a tile opens the game page on that
 /// category. First frame: the page base's, then the background is scaled (its scale also divides
 /// the strip's drags), one tile per category is added in the catalogue's order, and the strip is
-/// laid out. After it is shown and after it is hidden it frees the assets nothing uses.
+/// laid out. After it is shown and after it is hidden (the page base's walk) it frees the assets nothing uses.
 /// </summary>
 public class CategoriesPage : PageBase
 {
@@ -73,6 +74,18 @@ public class CategoriesPage : PageBase
         ListCategories.Redraw();
     }
 
+    /// <summary>
+    /// Starts decoding the tiles' pictures in the background (a finger on a button that leads
+    /// here): the tiles, shown as the slide begins, then find them decoded instead of decoding
+    /// them in that frame. Pictures still held are left as they are.
+    /// </summary>
+    public void PrefetchTiles()
+    {
+        var tile = CategoryTemplate == null ? null : CategoryTemplate.GetComponent<Category>();
+        if (tile is null) return;
+        Engine.Resources.PrefetchTextures(CategoryModel.GetCategories().Select(c => string.Format(CultureInfo.InvariantCulture, tile.ImageFileNameTemplate, c.InternalName)));
+    }
+
     /// <inheritdoc />
     public override void OnNavigatedTo(object? argument)
     {
@@ -101,12 +114,6 @@ public class CategoriesPage : PageBase
         Engine.Resources.UnloadUnusedAssets();
     }
 
-    /// <inheritdoc />
-    public override void OnNavigatedFromCompleted()
-    {
-        base.OnNavigatedFromCompleted();
-        Engine.Resources.UnloadUnusedAssets();
-    }
 
     private void OpenCategory(string name)
     {

@@ -343,9 +343,20 @@ public class PuzzleGamePage : GamePageBase
         RemoveUpPointers(pointers);
         AddNewActivePointers(pointers);
         MoveActivePieces(pointers);
+        // Every piece left is in a finger: the next snap may solve the picture, so the answer is got
+        // ready to fade in (uploaded, and scaled where the renderer keeps scaled copies) meanwhile.
+        if (!_animationRun && AllLoosePiecesHeld()) AnswerLayoutTexture?.PrepareTexture();
         // A finger hid the arrows; with no piece left that one could take, they are the only way on.
         if (ActivePointersPiecesMap.Count == 0 && NextPrevButtons != null && !NextPrevButtons!.ActiveSelf
             && KestranaTasksManager.IsDefault() && !HasPieceToDrag()) NextPrevButtons.SetActive(true);
+    }
+
+    private bool AllLoosePiecesHeld()
+    {
+        if (_currentPuzzleTask is null || ActivePointersPiecesMap.Count == 0) return false;
+        foreach (var piece in _currentPuzzleTask.Pieces)
+            if (piece != null && !piece.IsSnapped && !ActivePointersPiecesMap.ContainsValue(piece)) return false;
+        return true;
     }
 
     private bool HasPieceToDrag() =>

@@ -12,7 +12,7 @@ namespace Kestrana.Puzzles.Scenes;
 /// <list type="bullet">
 /// <item>CategoryTile: a card ("panel_background", sliced) of <see cref="Width"/> x <see cref="Height"/>; its collider is the tile's width on the strip.</item>
 /// <item>Title: the category's title image (420 x 110 drawn at 340 x 89) at the top of the card.</item>
-/// <item>Picture: the category's 320 x 320 picture drawn at 300 x 300 below the title, loaded when the tile is shown and freed when it is hidden (the loader is off in the template until the tile knows its category).</item>
+/// <item>Picture: the category's 320 x 320 picture drawn at 300 x 300 below the title, decoded in the background when the tile is shown and freed when it is hidden (the loader is off in the template until the tile knows its category).</item>
 /// <item>Stars: a progress bar of <see cref="StarSteps"/> steps below the picture ("markedStar" and "unmarkedStar" of the common atlas, <see cref="StarSize"/> pixels, the last one larger, joined by orange segments), counting the category's solved pictures at the current level; each star that lights up zooms with the "star" sound.</item>
 /// </list>
 /// </summary>
@@ -61,6 +61,9 @@ public static class CategoryTileScene
         picture.Depth = 2;
         var loader = picture.SceneObject.AddComponent<ResourcesLoaderDeprecated>();
         loader.TargetTexture = picture;
+        // Decoded on a worker: the nine tiles of a page shown as its slide begins would otherwise
+        // decode in that one frame.
+        loader.LoadInBackground = true;
         // Off until the tile knows its category: the page switches it on, and it loads then.
         loader.Enabled = false;
 

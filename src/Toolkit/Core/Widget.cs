@@ -242,6 +242,18 @@ public abstract class Widget : RectComponent
         return _geometry.Screen;
     }
 
+    /// <summary>
+    /// Has the renderer get the widget's texture ready to be drawn where and as large as the widget
+    /// is now, without drawing it (an invisible picture about to fade in): the frame that first
+    /// shows it then only draws it. Nothing happens without a texture or a renderer.
+    /// </summary>
+    public void PrepareTexture()
+    {
+        if (Engine.Renderer is not { } renderer || MainTextureForDrawing is not { } texture || texture.IsDestroyed) return;
+        var quads = GetScreenQuads(Engine.Screen.Size);
+        for (int q = 0; q + 3 < quads.Length; q += 4) renderer.Prepare(texture, quads.Slice(q, 4));
+    }
+
     /// <summary>Called when the transform moved: the widget may now belong to another panel.</summary>
     internal void CheckParent()
     {

@@ -220,6 +220,48 @@ public sealed class SdlRendererTests : IDisposable
     }
 
     [Fact]
+    public void A_texture_got_ready_ahead_is_uploaded_and_scaled_after_a_frame_so_its_first_fading_draw_makes_neither()
+    {
+        var picture = new Texture(8, 8, Enumerable.Range(0, 64).SelectMany(_ => new byte[] { 200, 100, 50, 255 }).ToArray(), "picture") { Filter = FilterMode.Point };
+        var fading = new DrawList { ClearColor = Color.Black };
+        fading.AddRect(picture, null, new Vector2(4, 4), new Vector2(20, 20), FullUv, new Color(1, 1, 1, 0.5f));
+        _renderer.Prepare(picture, fading.Vertices[..4]);
+        Assert.Equal(0, _renderer.UploadCount);
+
+        _renderer.Render(new DrawList(), changed: true);
+        Assert.Equal((1, 1, 1), (_renderer.UploadCount, _renderer.ScaledCopyCount, _renderer.PreparedCount));
+
+        var png = Shot(fading);
+        Assert.Equal((1, 1), (_renderer.UploadCount, _renderer.ScaledCopyCount));
+        var half = png[10, 10];
+        Assert.True(Math.Abs(half.R - 100) <= 2 && Math.Abs(half.G - 50) <= 2 && Math.Abs(half.B - 25) <= 2, $"half alpha: {half}");
+        Assert.Equal((0, 0, 0), png[30, 30]);
+        Assert.Empty(_sink.Of(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_texture_that_turns_partly_clear_is_blended_again_and_one_that_turns_opaque_covers()
+    {
+        byte[] Pixels(bool clearCorner) => Enumerable.Range(0, 16).SelectMany(i => new byte[] { 0, 0, 255, (byte)(clearCorner && i == 0 ? 0 : 255) }).ToArray();
+        var texture = new Texture(4, 4, Pixels(clearCorner: false), "blue") { Filter = FilterMode.Point };
+        var list = new DrawList { ClearColor = Color.Black };
+        list.AddRect(null, null, Vector2.Zero, new Vector2(64, 48), FullUv, new Color(1, 0, 0));
+        list.AddRect(texture, null, new Vector2(0, 0), new Vector2(4, 4), FullUv, Color.White);
+        list.AddRect(texture, null, new Vector2(8, 0), new Vector2(16, 16), FullUv, new Color(1, 1, 1, 0.5f));
+        foreach (bool clear in new[] { false, true, false })
+        {
+            texture.SetPixels(4, 4, Pixels(clear));
+            var png = Shot(list);
+            Assert.Equal(clear ? (255, 0, 0) : (0, 0, 255), png[0, 0]);
+            Assert.Equal((0, 0, 255), png[1, 1]);
+            var corner = png[9, 1];
+            var expected = clear ? (255, 0, 0) : (128, 0, 128);
+            Assert.True(Math.Abs(corner.R - expected.Item1) <= 2 && Math.Abs(corner.B - expected.Item3) <= 2, $"clear {clear}: {corner}");
+        }
+        Assert.Equal(1, _renderer.TextureCount);
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_is_an_error_not_a_crash()
     {
         var list = new DrawList();

@@ -28,7 +28,7 @@ public sealed class ResourcesLoaderDeprecatedTests : IDisposable
         public readonly TextureWidget Texture;
         public readonly SpriteWidget Sprite;
 
-        public Rig(bool texture, bool sprite, string path)
+        public Rig(bool texture, bool sprite, string path, bool background = false, Func<ResourceStore, Task>? before = null)
         {
             F.AddResource("Images/pic.png", ResourceFixture.Png(4, 4));
             F.AddResource("Atlases/ui.png", ResourceFixture.Png(8, 8));
@@ -42,8 +42,13 @@ public sealed class ResourcesLoaderDeprecatedTests : IDisposable
             if (texture) Loader.TargetTexture = Texture;
             if (sprite) Loader.TargetSprite = Sprite;
             Loader.PathForLoading = path;
+            Loader.LoadInBackground = background;
+            Decoded = before?.Invoke(F.Engine.Resources) ?? Task.CompletedTask;
             Object.Transform.SetParent(root.Transform, false);
         }
+
+        /// <summary>The decodes started before the loader was enabled.</summary>
+        public readonly Task Decoded;
 
         public IEnumerable<string> Errors => F.Log.Of(LogLevel.Error);
 
@@ -100,5 +105,75 @@ public sealed class ResourcesLoaderDeprecatedTests : IDisposable
         Assert.Equal(status, rig.Loader.CurrentPathStatus);
         if (status == PathStatus.OutsideOfResources)
             Assert.Contains("ResourcesLoaderDeprecated on holder Please place the file cat.png inside the 'Resources' folder", rig.Errors);
+    }
+
+    [Fact]
+    public async Task ABackgroundLoadLeavesTheTargetEmptyUntilItsDecodeIsDoneThenShowsThatTexture()
+    {
+        var gate = new TaskCompletionSource();
+        using var rig = new Rig(texture: true, sprite: false, "Images/pic", background: true, before: r => r.PrefetchTextures(["Images/pic"], gate.Task));
+        var store = rig.F.Engine.Resources;
+        // The frame that enabled the loader did not wait for the decode.
+        Assert.Null(rig.Texture.MainTexture);
+        rig.F.Host.Step(3);
+        Assert.Null(rig.Texture.MainTexture);
+        Assert.True(store.IsDecoding("Images/pic"));
+
+        gate.SetResult();
+        await rig.Decoded;
+        rig.F.Host.Step();
+        Assert.Equal(4, rig.Texture.MainTexture!.Width);
+        Assert.False(store.IsPrefetched("Images/pic"));
+        Assert.Same(rig.Texture.MainTexture, store.Load<Texture>("Images/pic"));
+        Assert.Empty(rig.Errors);
+
+        // Hidden and shown again: the texture was freed, and a fresh decode fills the target again.
+        rig.Object.SetActive(false);
+        Assert.Null(rig.Texture.MainTexture);
+        rig.Object.SetActive(true);
+        Assert.True(store.IsPrefetched("Images/pic"));
+        Assert.True(SpinWait.SpinUntil(() => !store.IsDecoding("Images/pic"), TimeSpan.FromSeconds(10)));
+        rig.F.Host.Step();
+        Assert.Equal(4, rig.Texture.MainTexture!.Width);
+    }
+
+    [Fact]
+    public void ADecodeFinishedBeforeTheLoaderIsEnabledIsShownInThatFrame()
+    {
+        using var rig = new Rig(texture: true, sprite: false, "Images/pic", background: true, before: r =>
+        {
+            var decode = r.PrefetchTextures(["Images/pic"], Task.CompletedTask);
+#pragma warning disable CA1849 // the decode must be over before the loader wakes
+            decode.Wait();
+#pragma warning restore CA1849
+            return decode;
+        });
+        Assert.Equal(4, rig.Texture.MainTexture!.Width);
+        Assert.False(rig.F.Engine.Resources.IsPrefetched("Images/pic"));
+    }
+
+    [Fact]
+    public async Task HiddenBeforeItsDecodeIsDoneTheLoaderLetsTheDecodeGoAndShowsNothing()
+    {
+        var gate = new TaskCompletionSource();
+        using var rig = new Rig(texture: true, sprite: false, "Images/pic", background: true, before: r => r.PrefetchTextures(["Images/pic"], gate.Task));
+        var store = rig.F.Engine.Resources;
+        rig.Object.SetActive(false);
+        Assert.False(store.IsPrefetched("Images/pic"));
+        gate.SetResult();
+        await rig.Decoded;
+        rig.F.Host.Step(2);
+        Assert.Null(rig.Texture.MainTexture);
+        Assert.Equal(0, store.LoadedTextureCount);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void ABackgroundLoadOfAMissingImageIsTheSameOneErrorLine()
+    {
+        using var rig = new Rig(texture: true, sprite: false, "Images/none", background: true);
+        Assert.Equal(new[] { "ResourcesLoaderDeprecated on holder: Can not load Texture. Get correct PathForLoading." },
+            rig.Errors.Where(m => m.StartsWith("ResourcesLoaderDeprecated", StringComparison.Ordinal)));
+        Assert.Null(rig.Texture.MainTexture);
     }
 }

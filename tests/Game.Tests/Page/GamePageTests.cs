@@ -76,6 +76,32 @@ public sealed class GamePageTests : IDisposable
     }
 
     [Fact]
+    public void The_answer_is_got_ready_while_the_last_loose_piece_is_carried_as_the_fade_then_draws_it()
+    {
+        using var game = new GamePageHarness(_data, "animals", level: 1);
+        var prepared = game.Host.Recorder.Prepared;
+        var pieces = game.Task.Pieces.ToList();
+        // While a loose piece is left that no finger holds, the picture may go on for long: nothing is got ready.
+        foreach (var piece in pieces.Take(pieces.Count - 1)) game.CarryTogether([(piece, piece.DestinationPoint)]);
+        Assert.Empty(prepared);
+
+        var last = pieces[^1];
+        game.CarryTogether([(last, last.DestinationPoint)]);
+        Assert.True(game.Task.IsPuzzleSolved());
+        var answer = game.Page.AnswerLayoutTexture!;
+        Assert.NotEmpty(prepared);
+        Assert.All(prepared, p => Assert.Same(answer.MainTexture, p.Texture));
+
+        // The quad got ready is the one the cross-fade draws.
+        game.Host.StepSeconds(0.5);
+        var frame = game.Host.Recorder.LastFrame;
+        var drawn = Enumerable.Range(0, frame.QuadCount).Where(q => ReferenceEquals(frame.SourceOf(q), answer)).ToList();
+        Assert.Single(drawn);
+        var vertices = frame.Vertices.Slice(drawn[0] * 4, 4).ToArray();
+        Assert.Equal(vertices.Select(v => (v.Position, v.UV)), prepared[^1].Quad.Select(v => (v.Position, v.UV)));
+    }
+
+    [Fact]
     public void Next_and_previous_wrap_at_both_ends()
     {
         using var game = new GamePageHarness(_data, "numbers", level: 1);

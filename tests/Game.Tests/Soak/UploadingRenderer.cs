@@ -14,6 +14,7 @@ internal sealed class UploadingRenderer : IRenderer
     private readonly Log _log;
     private readonly HashSet<Texture> _live = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> _freed = new();
+    private readonly List<Texture> _prepared = new();
 
     public UploadingRenderer(RecordingRenderer recorder, Log log)
     {
@@ -27,27 +28,37 @@ internal sealed class UploadingRenderer : IRenderer
     /// <summary>Uploads so far (first ones and re-uploads of changed pixels).</summary>
     public long UploadCount { get; private set; }
 
+    /// <summary>As the desktop renderer: the texture is uploaded after the next frame.</summary>
+    public void Prepare(Texture texture, ReadOnlySpan<Vertex> quad)
+    {
+        _recorder.Prepare(texture, quad);
+        _prepared.Add(texture);
+    }
+
     public void Render(DrawList list, bool changed)
     {
         _recorder.Render(list, changed);
         FreeDestroyed();
-        if (!changed) return;
-        foreach (var command in list.Commands)
+        if (changed)
+            foreach (var command in list.Commands) Upload(command.Texture);
+        foreach (var texture in _prepared) Upload(texture);
+        _prepared.Clear();
+    }
+
+    private void Upload(Texture? texture)
+    {
+        if (texture is null || texture.IsDestroyed) return;
+        bool fresh = _live.Add(texture);
+        if (!fresh && texture.UploadedVersion == texture.Version) return;
+        if (!texture.HasPixels)
         {
-            var texture = command.Texture;
-            if (texture is null || texture.IsDestroyed) continue;
-            bool fresh = _live.Add(texture);
-            if (!fresh && texture.UploadedVersion == texture.Version) continue;
-            if (!texture.HasPixels)
-            {
-                if (fresh || texture.UploadedVersion != texture.Version)
-                    _log.Error($"Texture \"{texture.Name}\" has no pixels to upload; it is not drawn.");
-                texture.UploadedVersion = texture.Version;
-                continue;
-            }
-            UploadCount++;
-            texture.MarkUploaded();
+            if (fresh || texture.UploadedVersion != texture.Version)
+                _log.Error($"Texture \"{texture.Name}\" has no pixels to upload; it is not drawn.");
+            texture.UploadedVersion = texture.Version;
+            return;
         }
+        UploadCount++;
+        texture.MarkUploaded();
     }
 
     /// <summary>
