@@ -25,6 +25,8 @@ public sealed class ResourceStore
     private bool _unloadRequested;
     // Images being decoded in the background, by lower-case path without extension.
     private readonly Dictionary<string, Prefetched> _decoding = new();
+    // Sounds being decoded in the background, by lower-case path without extension.
+    private readonly Dictionary<string, Task<(AudioClip? Clip, string? Error)>> _decodingSounds = new();
     // Background decodes run one at a time, on a thread of their own (see DecodeThread): a child
     // tapping through pictures must not pile up dozens of images decoding at once (each holds its
     // file and its pixels while it runs), nor take the cores from the frames drawn meanwhile.
@@ -35,6 +37,7 @@ public sealed class ResourceStore
     private readonly List<object> _extraRoots = new();
     private readonly List<(string Prefix, string Folder)> _mounts = new();
     private readonly Func<ResourceStore, string, Asset?> _builtInTextureLoader;
+    private readonly Func<ResourceStore, string, Asset?> _builtInClipLoader;
 
     internal ResourceStore(GameEngine engine)
     {
@@ -46,6 +49,7 @@ public sealed class ResourceStore
         RegisterLoader(static (s, p) => s.LoadFont(p));
         RegisterLoader(static (s, p) => s.LoadClip(p));
         _builtInTextureLoader = _loaders[typeof(Texture)];
+        _builtInClipLoader = _loaders[typeof(AudioClip)];
     }
 
     /// <summary>
@@ -226,6 +230,61 @@ public sealed class ResourceStore
             started.Add(entry.Task);
         }
         return Task.WhenAll(started);
+    }
+
+    /// <summary>
+    /// Starts decoding sounds in the background, on the same thread as the pictures decoded
+    /// ahead: a later <see cref="Load{T}"/> of an <see cref="AudioClip"/> at the same path takes
+    /// the result (waiting only if it is not done yet) and logs a failure as a plain load would.
+    /// Sounds already loaded, being decoded or missing are skipped; with a clip loader of another
+    /// layer registered, nothing is prefetched.
+    /// </summary>
+    public void PrefetchSounds(IEnumerable<string> paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        if (!ReferenceEquals(_loaders[typeof(AudioClip)], _builtInClipLoader)) return;
+        foreach (var path in paths)
+        {
+            if (!Check(path, out var norm)) continue;
+            string key = norm.ToLowerInvariant();
+            if (_decodingSounds.ContainsKey(key)) continue;
+            if (_cache.TryGetValue((typeof(AudioClip), key), out var cached) && !cached.IsDestroyed) continue;
+            string? file = FindInFolder(norm, SoundExtensions);
+            byte[]? packed = file is null ? LoadBytes(norm, SoundExtensions) : null;
+            if (file is null && packed is null) continue;
+            string name = Path.GetFileName(norm);
+            string shown = file is null ? norm : Path.GetRelativePath(Folder, file);
+            _decodingSounds[key] = Task.Factory.StartNew(() =>
+            {
+                byte[] bytes;
+                try
+                {
+                    bytes = packed ?? File.ReadAllBytes(file!);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return ((AudioClip?)null, (string?)$"{shown} could not be read: {e.Message}");
+                }
+                var clip = DecodeClip(bytes, name, out var error);
+                return (clip, error);
+            }, CancellationToken.None, TaskCreationOptions.None, BackgroundDecodes);
+        }
+    }
+
+    /// <summary>True while a background decode of the sound (path without extension) has not finished: a load now would wait for it.</summary>
+    public bool IsSoundDecoding(string path) =>
+        ResourcePath.TryNormalize(path, out var norm, out _) && _decodingSounds.TryGetValue(norm.ToLowerInvariant(), out var task) && !task.IsCompleted;
+
+    /// <summary>True while a background decode of the sound (path without extension) waits to be taken by a load.</summary>
+    public bool IsSoundPrefetched(string path) =>
+        ResourcePath.TryNormalize(path, out var norm, out _) && _decodingSounds.ContainsKey(norm.ToLowerInvariant());
+
+    /// <summary>Forgets background sound decodes that no load has taken (a decode still running finishes and is dropped); other paths are ignored.</summary>
+    public void DropPrefetchedSounds(IEnumerable<string> paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        foreach (var path in paths)
+            if (ResourcePath.TryNormalize(path, out var norm, out _)) _decodingSounds.Remove(norm.ToLowerInvariant());
     }
 
     /// <summary>
@@ -501,15 +560,23 @@ public sealed class ResourceStore
 
     private AudioClip? LoadClip(string path)
     {
-        var bytes = LoadBytes(path, SoundExtensions);
-        if (bytes is null) return null;
-        // The content tells the format, not the name: an Ogg file renamed .wav still plays.
-        var clip = OggDecoder.IsOgg(bytes)
-            ? OggDecoder.Decode(bytes, Path.GetFileName(path), out var error)
-            : WavDecoder.Decode(bytes, Path.GetFileName(path), out error);
+        AudioClip? clip;
+        string? error;
+        if (ResourcePath.TryNormalize(path, out var norm, out _) && _decodingSounds.Remove(norm.ToLowerInvariant(), out var prefetched))
+            (clip, error) = prefetched.GetAwaiter().GetResult();
+        else
+        {
+            var bytes = LoadBytes(path, SoundExtensions);
+            if (bytes is null) return null;
+            clip = DecodeClip(bytes, Path.GetFileName(path), out error);
+        }
         if (clip is null) Log.Error($"Resources: the sound {path} could not be decoded: {error}.");
         return clip;
     }
+
+    // The content tells the format, not the name: an Ogg file renamed .wav still plays.
+    private static AudioClip? DecodeClip(byte[] bytes, string name, out string? error) =>
+        OggDecoder.IsOgg(bytes) ? OggDecoder.Decode(bytes, name, out error) : WavDecoder.Decode(bytes, name, out error);
 
     private Font? LoadFont(string path)
     {

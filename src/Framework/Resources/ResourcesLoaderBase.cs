@@ -24,6 +24,19 @@ public abstract class ResourcesLoaderBase
     {
     }
 
+    /// <summary>Starts decoding sound clips in the background ahead of their loads, which then take them (a loader that cannot does nothing).</summary>
+    public virtual void PrefetchSounds(IEnumerable<string> paths)
+    {
+    }
+
+    /// <summary>True while a sound asked for by <see cref="PrefetchSounds"/> is still being decoded: a load now would wait for it.</summary>
+    public virtual bool IsSoundDecoding(string path) => false;
+
+    /// <summary>Lets go of sounds asked for by <see cref="PrefetchSounds"/> that were never loaded.</summary>
+    public virtual void DropPrefetchedSounds(IEnumerable<string> paths)
+    {
+    }
+
     /// <summary>Lets the loader follow page navigation.</summary>
     public abstract void SetNavigationController(NavigationControllerBase navigationController);
 

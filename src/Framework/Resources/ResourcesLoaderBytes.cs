@@ -67,6 +67,15 @@ public class ResourcesLoaderBytes : ResourcesLoaderBase
     }
 
     /// <inheritdoc />
+    public override void PrefetchSounds(IEnumerable<string> paths) => _builtIn.PrefetchSounds(paths);
+
+    /// <inheritdoc />
+    public override bool IsSoundDecoding(string path) => _builtIn.IsSoundDecoding(path);
+
+    /// <inheritdoc />
+    public override void DropPrefetchedSounds(IEnumerable<string> paths) => _builtIn.DropPrefetchedSounds(paths);
+
+    /// <inheritdoc />
     public override void Unload(object? asset)
     {
         if (asset is Texture texture)

@@ -50,6 +50,15 @@ public class ResourcesLoaderDefault : ResourcesLoaderBase
     public override void PreloadTextures(IEnumerable<string> paths) => Engine.Resources.PreloadTextures(paths);
 
     /// <inheritdoc />
+    public override void PrefetchSounds(IEnumerable<string> paths) => Engine.Resources.PrefetchSounds(paths);
+
+    /// <inheritdoc />
+    public override bool IsSoundDecoding(string path) => Engine.Resources.IsSoundDecoding(path);
+
+    /// <inheritdoc />
+    public override void DropPrefetchedSounds(IEnumerable<string> paths) => Engine.Resources.DropPrefetchedSounds(paths);
+
+    /// <inheritdoc />
     public override List<Sprite> ExtractSprites(string path, Texture? texture)
     {
         // A path without a folder is looked up by its name alone: "/name" would leave the resources root.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrana.Engine;
+using Kestrana.Framework.Application;
 using Kestrana.Framework.Media;
 
 namespace Kestrana.Puzzles.Game;
@@ -34,20 +35,42 @@ public class MediaPlayer : MediaPlayerBase
     }
 
     /// <summary>
-    /// Loads one praise sound that is not loaded yet, if any: called on snaps before the last, so
-    /// that the frame of the last snap, which starts the cross-fade, rarely has to decode the one
-    /// it draws.
+    /// Called on snaps before the last: the praise sounds of the current language that are not
+    /// loaded yet are decoded in the background, and one whose decode is done is taken, so that
+    /// neither this frame nor the last snap's, which starts the cross-fade, decodes a sound.
     /// </summary>
     public void PrepareComplementSound()
     {
+        var loader = EntryPointBase.ResourcesLoader;
+        if (loader is null) return;
+        var waiting = new List<string>(AnswersCount);
         for (int n = 1; n <= AnswersCount; n++)
         {
             string name = VoicedFolder() + AnswerSoundFilename + n.ToString(CultureInfo.InvariantCulture);
-            if (NameSoundMap.ContainsKey(name)) continue;
+            if (!NameSoundMap.ContainsKey(name)) waiting.Add(name);
+        }
+        if (waiting.Count == 0) return;
+        loader.PrefetchSounds(waiting.Select(name => SoundsPath + name));
+        foreach (var name in waiting)
+        {
+            if (loader.IsSoundDecoding(SoundsPath + name)) continue;
+            // Decoded ahead, it is only taken here; with a loader that cannot decode ahead it
+            // loads here, one a snap, as it would when played.
             LoadSound(name);
             return;
         }
     }
+
+    /// <summary>Starts decoding a sound (name below the sounds folder) in the background when it is not loaded: a later play takes it without decoding.</summary>
+    public void PrefetchSound(string soundFileName)
+    {
+        if (NameSoundMap.ContainsKey(soundFileName)) return;
+        EntryPointBase.ResourcesLoader?.PrefetchSounds([SoundsPath + soundFileName]);
+    }
+
+    /// <summary>Lets go of a sound decoded ahead by <see cref="PrefetchSound"/> that was never played.</summary>
+    public void DropPrefetchedSound(string soundFileName) =>
+        EntryPointBase.ResourcesLoader?.DropPrefetchedSounds([SoundsPath + soundFileName]);
 
     /// <summary>Plays the snap sound.</summary>
     public void PlaySnapingSound() => PlayCached(SnapSoundFilename);

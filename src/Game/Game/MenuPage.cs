@@ -100,10 +100,13 @@ public class MenuPage : PageBase
             if (button != null && button.TargetSpriteWidget != null) button.TargetSpriteWidget.Atlas = ButtonsAtlas;
         if (Title != null) Title.MainTexture = TitleImage;
         // A finger on a button that opens the categories page starts decoding its tiles' pictures,
-        // so that the slide's first frame does not decode them.
+        // so that the slide's first frame does not decode them. The target is looked up at the
+        // press: the pages a button leads to may be built after the menu has started.
         foreach (var link in SceneObject.GetComponentsInChildren<UIButtonNavigateTo>(includeInactive: true))
-            if (Exists(link.TargetPanel) && link.TargetPanel!.GetComponent<CategoriesPage>() is { } categories)
-                EventListener.Get(link.SceneObject).Press += down => { if (down) categories.PrefetchTiles(); };
+            EventListener.Get(link.SceneObject).Press += down =>
+            {
+                if (down && Exists(link.TargetPanel) && link.TargetPanel!.GetComponent<CategoriesPage>() is { } categories) categories.PrefetchTiles();
+            };
     }
 
     /// <summary>Shows the stored level on every level button, at rest and pressed.</summary>

@@ -77,6 +77,8 @@ public class PuzzleGamePage : GamePageBase
     // Images asked to be decoded ahead of need and perhaps not taken yet (see AskAhead).
     private List<string> _askedAhead = new();
     private Routine? _neighbours;
+    // The spoken name decoded ahead for the task on screen, let go of if the task goes unsolved.
+    private string? _preparedName;
 
     /// <summary>The task on screen, or null.</summary>
     public PuzzleTask? CurrentPuzzleTask => _currentPuzzleTask;
@@ -280,13 +282,13 @@ public class PuzzleGamePage : GamePageBase
     }
 
     /// <summary>
-    /// Loads the spoken name while the task loads, so that the frame in which the answer is
-    /// complete does not stall on decoding it.
+    /// Decodes the spoken name in the background while the task loads, so that neither the switch's
+    /// frame nor the one in which it is spoken stalls on decoding it.
     /// </summary>
     private void PrepareAnswer(PuzzleTask task)
     {
-        string name = NameSoundOf(task);
-        if (Player is { } player && !player.NameSoundMap.ContainsKey(name)) player.LoadSound(name);
+        _preparedName = NameSoundOf(task);
+        Player?.PrefetchSound(_preparedName);
     }
 
     /// <summary>Removes the task on screen: its pieces, its pictures and its animations.</summary>
@@ -302,6 +304,8 @@ public class PuzzleGamePage : GamePageBase
         StopStoryboard(_piecesAlphaAnimation);
         _animationRun = false;
         if (_currentPuzzleTask is null) return;
+        if (_preparedName is not null) Player?.DropPrefetchedSound(_preparedName);
+        _preparedName = null;
         // A finger may still hold a piece of this task: its entry goes with the task, so the
         // piece is never moved or snapped once it is gone.
         foreach (var id in ActivePointersPiecesMap.Where(e => _currentPuzzleTask.Pieces.Contains(e.Value)).Select(e => e.Key).ToList())
