@@ -88,7 +88,8 @@ public sealed class SessionWindow : IDisposable
         }
         bool rendered = _timed.LastStart >= t.Begun;
         double update = rendered ? Ms(t.Begun, _timed.LastStart) : Ms(t.Begun, t.Ran);
-        double render = rendered ? Ms(_timed.LastStart, _timed.LastEnd) : 0;
+        // The wait for a paced present's slot is not drawing.
+        double render = rendered ? Ms(_timed.LastStart, _timed.LastEnd) - Stopwatch.GetElapsedTime(0, t.PresentWait).TotalMilliseconds : 0;
         double end = rendered ? Ms(_timed.LastEnd, t.Ran) : 0;
         var now = Observe();
         // Input pushed by a step is handled in the frame after it: that frame is the step's.

@@ -44,6 +44,11 @@ public class GameHost : HostBase
     // The audio device opens after the first frame is on screen, at the first quiet moment.
     private bool _audioDue;
     private long _firstPresentedFrame;
+    // The work of the last half second of frames, for pacing presents.
+    private readonly long[] _recentWork = new long[30];
+    private int _recentWorkAt;
+    // Time kept between a paced frame's expected end of work and its present's slot.
+    private const ulong PaceMarginNs = 2_000_000;
 
     /// <summary>
     /// Frames after the first presented one by which the audio device is open even if the game
@@ -156,6 +161,8 @@ public class GameHost : HostBase
     {
         Start();
         var pump = Pump!;
+        // The loop's own frames pace their presents; frames driven from outside present at once.
+        if (!Sdl.VSync && !Sdl.Headless) SdlRenderer!.BeforePresent = WaitForPresentSlot;
         ulong last = SDL_GetTicksNS();
         ulong next = last;
         while (!Engine.Platform.QuitRequested)
@@ -189,7 +196,10 @@ public class GameHost : HostBase
             RunFrame(delta);
             long ran = Stopwatch.GetTimestamp();
             AfterFrame();
-            FrameTimed?.Invoke(new HostFrameTiming(_frameIndex, started, pumped, begun, ran, Stopwatch.GetTimestamp(), slept));
+            long ended = Stopwatch.GetTimestamp();
+            long waited = SdlRenderer!.PresentedLastFrame ? SdlRenderer.PresentWaitTicks : 0;
+            NoteWork(pumped - started + ended - begun - waited);
+            FrameTimed?.Invoke(new HostFrameTiming(_frameIndex, started, pumped, begun, ran, ended, slept, waited));
             _frameIndex++;
             if (FrameLimit is long limit && _frameIndex >= limit) Engine.Platform.Quit();
 
@@ -212,12 +222,54 @@ public class GameHost : HostBase
                 next = now;
                 continue;
             }
+            if (SdlRenderer.BeforePresent is not null && SdlRenderer.PresentedLastFrame)
+            {
+                // Presents are paced (WaitForPresentSlot): the next frame starts late enough that
+                // the input it reads is fresh, and early enough that the longest work of the last
+                // frames ends before its slot.
+                ulong slot = SdlRenderer.LastPresentNs + period;
+                ulong lead = RecentWorkNs() + PaceMarginNs;
+                if (slot > now + lead) SDL_DelayNS(slot - lead - now);
+                next = SDL_GetTicksNS();
+                continue;
+            }
             next += period;
             if (next + period < now) next = now;
             else if (next > now) SDL_DelayNS(next - now);
         }
+        SdlRenderer!.BeforePresent = null;
         Engine.Log.Info($"Stopped after {_frameIndex} frames ({IdleFrames} idle).");
         return 0;
+    }
+
+    // Without vsync a present goes out when the frame's work is done, so two presents were as far
+    // apart as the period plus the difference of the two frames' work: a frame of a snap (a few
+    // milliseconds more) after one of a drag showed 21 ms after it. Waiting, drawing done, for
+    // one period after the last present keeps them a period apart while the work fits.
+    private void WaitForPresentSlot()
+    {
+        ulong last = SdlRenderer!.LastPresentNs;
+        if (last == 0 || _idle.IsIdle) return;
+        ulong slot = last + FramePeriodNs();
+        ulong now = SDL_GetTicksNS();
+        if (slot > now && slot - now <= FramePeriodNs()) SDL_DelayNS(slot - now);
+    }
+
+    private ulong FramePeriodNs() => 1_000_000_000UL / (ulong)(Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : 60);
+
+    // The work of the last frames (Stopwatch ticks), to start a paced frame early enough.
+    private void NoteWork(long ticks)
+    {
+        _recentWork[_recentWorkAt] = Math.Max(0, ticks);
+        _recentWorkAt = (_recentWorkAt + 1) % _recentWork.Length;
+    }
+
+    private ulong RecentWorkNs()
+    {
+        long most = 0;
+        foreach (long w in _recentWork) most = Math.Max(most, w);
+        // At most most of a period: a long frame (a page's first visit) must not make the next ones start at once for a second.
+        return Math.Min((ulong)(most * (1_000_000_000.0 / Stopwatch.Frequency)), FramePeriodNs() * 3 / 4);
     }
 
     private void AfterFrame()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SDL;
 using static SDL.SDL3;
 
@@ -45,6 +46,18 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     /// <summary>True when the last <see cref="Render"/> presented a frame.</summary>
     public bool PresentedLastFrame { get; private set; }
+
+    /// <summary>
+    /// Called once a frame's drawing has been carried out and before it is presented: a host that
+    /// paces its presents waits here for the frame's slot, so the time spent drawing is not waited for.
+    /// </summary>
+    public Action? BeforePresent { get; set; }
+
+    /// <summary>Stopwatch ticks the last presented frame waited in <see cref="BeforePresent"/> (0 when it did not wait).</summary>
+    public long PresentWaitTicks { get; private set; }
+
+    /// <summary>SDL's clock (nanoseconds) when the last present was begun; 0 before the first.</summary>
+    public ulong LastPresentNs { get; private set; }
 
     /// <summary>SDL's clock (ns) when the first frame was presented; 0 before.</summary>
     public ulong FirstPresentTicks { get; private set; }
@@ -163,6 +176,16 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
         else Draw(list);
 
+        PresentWaitTicks = 0;
+        if (BeforePresent is { } gate)
+        {
+            // The queued drawing is carried out first: only the present itself waits for the slot.
+            SDL_FlushRenderer(ren);
+            long waitFrom = Stopwatch.GetTimestamp();
+            gate();
+            PresentWaitTicks = Stopwatch.GetTimestamp() - waitFrom;
+        }
+        LastPresentNs = SDL_GetTicksNS();
         if (!SDL_RenderPresent(ren)) _log.Warning($"SDL_RenderPresent failed: {SDL_GetError()}");
         PresentCount++;
         PresentedLastFrame = true;
