@@ -47,6 +47,7 @@ public class GameHost : HostBase
     // The work of the last half second of frames, for pacing presents.
     private readonly long[] _recentWork = new long[30];
     private int _recentWorkAt;
+    private bool _walkWarmed;
     // Time kept between a paced frame's expected end of work and its present's slot.
     private const ulong PaceMarginNs = 2_000_000;
 
@@ -206,7 +207,11 @@ public class GameHost : HostBase
             bool busy = (KeepAwake?.Invoke() ?? false) || SdlRenderer!.ScreenshotPending || AudioIsBusy();
             bool wasIdle = _idle.IsIdle;
             _idle.Update(Engine, busy);
-            if (_idle.IsIdle && !wasIdle) HeapCompactor.OnQuiet();
+            if (_idle.IsIdle && !wasIdle)
+            {
+                WarmUnusedAssetWalk();
+                HeapCompactor.OnQuiet();
+            }
             if (Sdl.Headless || _idle.IsIdle) continue;
 
             // Frame cap: vsync usually blocked in the present already; an unchanged frame did not present.
@@ -253,6 +258,17 @@ public class GameHost : HostBase
         ulong slot = last + FramePeriodNs();
         ulong now = SDL_GetTicksNS();
         if (slot > now && slot - now <= FramePeriodNs()) SDL_DelayNS(slot - now);
+    }
+
+    // The first walk of the unused assets reads every component's fields by reflection for the
+    // first time (19 to 24 ms, at the end of the first slide away from the menu); later walks
+    // take 2 to 3 ms. One walk at the first quiet moment, with nothing moving on the screen,
+    // takes that cost where no frame is waiting for it.
+    private void WarmUnusedAssetWalk()
+    {
+        if (_walkWarmed) return;
+        _walkWarmed = true;
+        Engine.Resources.UnloadUnusedAssets();
     }
 
     private ulong FramePeriodNs() => 1_000_000_000UL / (ulong)(Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : 60);
