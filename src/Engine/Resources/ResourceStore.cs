@@ -202,28 +202,14 @@ public sealed class ResourceStore
             string key = norm.ToLowerInvariant();
             if (_decoding.ContainsKey(key)) continue;
             if (_cache.TryGetValue((typeof(Texture), key), out var cached) && !cached.IsDestroyed) continue;
-            // A file of the folder is read on the worker too; a pack's entry is read here, as the
-            // pack's archive is used from the main thread only.
-            string? file = FindInFolder(norm, ImageExtensions);
-            byte[]? packed = file is null ? LoadBytes(norm, ImageExtensions) : null;
-            if (file is null && packed is null) continue;
-            string name = Path.GetFileName(norm);
-            string shown = file is null ? norm : Path.GetRelativePath(Folder, file);
+            if (LocateAhead(norm, ImageExtensions) is not { } source) continue;
             var entry = new Prefetched();
             entry.Task = after.ContinueWith(_ =>
             {
                 // Let go of before it began: nothing to do.
                 if (entry.Dropped) return ((Texture?)null, "the decode was dropped");
-                byte[] bytes;
-                try
-                {
-                    bytes = packed ?? File.ReadAllBytes(file!);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    return ((Texture?)null, $"{shown} could not be read: {e.Message}");
-                }
-                var texture = ImageDecoder.Decode(bytes, name, out var error);
+                if (source.Read(out var readError) is not { } bytes) return ((Texture?)null, readError);
+                var texture = ImageDecoder.Decode(bytes, source.Name, out var error);
                 return (texture, error);
             }, CancellationToken.None, TaskContinuationOptions.None, BackgroundDecodes);
             _decoding[key] = entry;
@@ -249,23 +235,11 @@ public sealed class ResourceStore
             string key = norm.ToLowerInvariant();
             if (_decodingSounds.ContainsKey(key)) continue;
             if (_cache.TryGetValue((typeof(AudioClip), key), out var cached) && !cached.IsDestroyed) continue;
-            string? file = FindInFolder(norm, SoundExtensions);
-            byte[]? packed = file is null ? LoadBytes(norm, SoundExtensions) : null;
-            if (file is null && packed is null) continue;
-            string name = Path.GetFileName(norm);
-            string shown = file is null ? norm : Path.GetRelativePath(Folder, file);
+            if (LocateAhead(norm, SoundExtensions) is not { } source) continue;
             _decodingSounds[key] = Task.Factory.StartNew(() =>
             {
-                byte[] bytes;
-                try
-                {
-                    bytes = packed ?? File.ReadAllBytes(file!);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    return ((AudioClip?)null, (string?)$"{shown} could not be read: {e.Message}");
-                }
-                var clip = DecodeClip(bytes, name, out var error);
+                if (source.Read(out var readError) is not { } bytes) return ((AudioClip?)null, readError);
+                var clip = DecodeClip(bytes, source.Name, out var error);
                 return (clip, error);
             }, CancellationToken.None, TaskCreationOptions.None, BackgroundDecodes);
         }
@@ -529,6 +503,36 @@ public sealed class ResourceStore
                 if (ResourcePath.FindFile(folder, candidate) is { } file) return file;
         }
         return null;
+    }
+
+    // Where a file decoded ahead comes from: a file of the folder is read on the worker; a pack's
+    // entry is read here, as the pack's archive is used from the main thread only. Null when
+    // there is no such file (the later load reports it).
+    private AheadSource? LocateAhead(string norm, IReadOnlyList<string> extensions)
+    {
+        string? file = FindInFolder(norm, extensions);
+        byte[]? packed = file is null ? LoadBytes(norm, extensions) : null;
+        if (file is null && packed is null) return null;
+        return new AheadSource(file, packed, Path.GetFileName(norm), file is null ? norm : Path.GetRelativePath(Folder, file));
+    }
+
+    // A file to decode ahead: its bytes (read on the worker for a file), its name for the
+    // decoder and how a failure names it.
+    private sealed record AheadSource(string? File, byte[]? Packed, string Name, string Shown)
+    {
+        public byte[]? Read(out string? error)
+        {
+            error = null;
+            try
+            {
+                return Packed ?? System.IO.File.ReadAllBytes(File!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = $"{Shown} could not be read: {e.Message}";
+                return null;
+            }
+        }
     }
 
     // A background decode and whether it was let go of before it could begin.
