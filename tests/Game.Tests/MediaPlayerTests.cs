@@ -64,4 +64,24 @@ public sealed class MediaPlayerTests : IDisposable
         Assert.Equal(10, praise().Count);
         Assert.Contains(_player.NameSoundMap, e => e.Key.StartsWith("en/Complement/", StringComparison.Ordinal) && e.Value.IsPlaying);
     }
+
+    [Fact]
+    public void A_forgotten_sound_leaves_the_cache_unless_it_is_playing_and_loads_again_when_asked()
+    {
+        const string cat = "en/Puzzles/animals/cat";
+        var source = _player.LoadSound(cat);
+        _player.ForgetSound(cat);
+        _host.Step();
+        Assert.False(_player.NameSoundMap.ContainsKey(cat));
+        Assert.False(EngineObject.Exists(source));
+
+        _player.PlayItemSound("animals/cat");
+        var playing = _player.NameSoundMap[cat];
+        Assert.NotSame(source, playing);
+        _player.ForgetSound(cat);
+        _host.Step();
+        Assert.Same(playing, _player.NameSoundMap[cat]);
+        Assert.True(playing.IsPlaying);
+        _player.ForgetSound("never/loaded");
+    }
 }

@@ -72,6 +72,23 @@ public class MediaPlayer : MediaPlayerBase
     public void DropPrefetchedSound(string soundFileName) =>
         EntryPointBase.ResourcesLoader?.DropPrefetchedSounds([SoundsPath + soundFileName]);
 
+    /// <summary>
+    /// Forgets a cached sound that is not playing: its source goes and its clip is left for the
+    /// next unused-asset walk. A picture's spoken name is forgotten with its picture, so a long
+    /// session does not keep every name it has spoken (about 120 KB a name once decoded).
+    /// </summary>
+    public void ForgetSound(string soundFileName)
+    {
+        if (!NameSoundMap.TryGetValue(soundFileName, out var source)) return;
+        if (EngineObject.Exists(source))
+        {
+            if (source.IsPlaying) return;
+            source.Clip = null;
+            source.DestroyComponent();
+        }
+        NameSoundMap.Remove(soundFileName);
+    }
+
     /// <summary>Plays the snap sound.</summary>
     public void PlaySnapingSound() => PlayCached(SnapSoundFilename);
 

@@ -304,7 +304,11 @@ public class PuzzleGamePage : GamePageBase
         StopStoryboard(_piecesAlphaAnimation);
         _animationRun = false;
         if (_currentPuzzleTask is null) return;
-        if (_preparedName is not null) Player?.DropPrefetchedSound(_preparedName);
+        if (_preparedName is not null)
+        {
+            Player?.DropPrefetchedSound(_preparedName);
+            Player?.ForgetSound(_preparedName);
+        }
         _preparedName = null;
         // A finger may still hold a piece of this task: its entry goes with the task, so the
         // piece is never moved or snapped once it is gone.
