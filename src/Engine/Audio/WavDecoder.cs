@@ -14,7 +14,7 @@ public static class WavDecoder
     {
         error = null;
         var d = bytes.AsSpan();
-        if (d.Length >= 4 && d[..4].SequenceEqual("OggS"u8))
+        if (OggDecoder.IsOgg(d))
         {
             error = "it is an Ogg stream; only WAV sounds are played";
             return null;
