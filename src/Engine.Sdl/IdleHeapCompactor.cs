@@ -43,9 +43,6 @@ public sealed class IdleHeapCompactor
     /// <summary>Compactions run so far.</summary>
     public int Compactions { get; private set; }
 
-    /// <summary>How long the last compaction took.</summary>
-    public TimeSpan LastDuration { get; private set; }
-
     /// <summary>How long the longest compaction took.</summary>
     public TimeSpan LongestDuration { get; private set; }
 
@@ -57,8 +54,8 @@ public sealed class IdleHeapCompactor
         if (Allocated() - _allocatedAtLast < AllocatedBeforeCompacting) return false;
         Compact();
         long done = Now();
-        LastDuration = Stopwatch.GetElapsedTime(now, done);
-        if (LastDuration > LongestDuration) LongestDuration = LastDuration;
+        var took = Stopwatch.GetElapsedTime(now, done);
+        if (took > LongestDuration) LongestDuration = took;
         _lastAt = done;
         _any = true;
         _allocatedAtLast = Allocated();
