@@ -199,8 +199,9 @@ public class GameHost : HostBase
             AfterFrame();
             long ended = Stopwatch.GetTimestamp();
             long waited = SdlRenderer!.PresentedLastFrame ? SdlRenderer.PresentWaitTicks : 0;
-            NoteWork(pumped - started + ended - begun - waited);
-            FrameTimed?.Invoke(new HostFrameTiming(_frameIndex, started, pumped, begun, ran, ended, slept, waited));
+            var timing = new HostFrameTiming(_frameIndex, started, pumped, begun, ran, ended, slept, waited);
+            NoteWork(timing.WorkTicks);
+            FrameTimed?.Invoke(timing);
             _frameIndex++;
             if (FrameLimit is long limit && _frameIndex >= limit) Engine.Platform.Quit();
 
