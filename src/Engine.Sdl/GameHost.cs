@@ -216,8 +216,7 @@ public class GameHost : HostBase
             if (Sdl.Headless || _idle.IsIdle) continue;
 
             // Frame cap: vsync usually blocked in the present already; an unchanged frame did not present.
-            int fps = Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : 60;
-            ulong period = 1_000_000_000UL / (ulong)fps;
+            ulong period = FramePeriodNs();
             ulong frameStart = last;
             now = SDL_GetTicksNS();
             if (Sdl.VSync && SdlRenderer!.PresentedLastFrame && now - frameStart >= period * 3 / 4)
