@@ -26,10 +26,9 @@ internal static unsafe class SoftwareClipCut
         var (x0, x1) = Pixels(q[0].position.x, q[1].position.x);
         var (y0, y1) = Pixels(q[0].position.y, q[3].position.y);
         if (x1 <= x0 || y1 <= y0) return false;
-        // The texture rectangle as SDL measures it: the same size is a plain copy.
-        float su = q[0].tex_coord.x * textureWidth, sv = q[0].tex_coord.y * textureHeight;
-        int sw = (int)(q[1].tex_coord.x * textureWidth - su), sh = (int)(q[3].tex_coord.y * textureHeight - sv);
-        if (sw == x1 - x0 && sh == y1 - y0) return false;
+        // A copy at its texture rectangle's own size is a plain copy.
+        var part = TextureRect(q, textureWidth, textureHeight);
+        if (part.w == x1 - x0 && part.h == y1 - y0) return false;
         bool overlaps = x1 > left && x0 < right && y1 > top && y0 < bottom;
         bool inside = x0 >= left && x1 <= right && y0 >= top && y1 <= bottom;
         // SDL drops an empty copy, or one wholly outside, before the faulty step.
@@ -54,6 +53,19 @@ internal static unsafe class SoftwareClipCut
         q[3].position.y = q[2].position.y = cy1;
         q[0].tex_coord.y = q[1].tex_coord.y = Along(cy0, y0, y1, v0, v1);
         q[3].tex_coord.y = q[2].tex_coord.y = Along(cy1, y0, y1, v0, v1);
+    }
+
+    /// <summary>The texture rectangle of a plain copy quad as SDL measures it: its corner and its size each cut down to whole texels.</summary>
+    public static SDL_Rect TextureRect(SDL_Vertex* q, int textureWidth, int textureHeight)
+    {
+        float su = q[0].tex_coord.x * textureWidth, sv = q[0].tex_coord.y * textureHeight;
+        return new SDL_Rect
+        {
+            x = (int)su,
+            y = (int)sv,
+            w = (int)(q[1].tex_coord.x * textureWidth - su),
+            h = (int)(q[3].tex_coord.y * textureHeight - sv),
+        };
     }
 
     /// <summary>

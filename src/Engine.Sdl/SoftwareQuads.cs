@@ -87,14 +87,7 @@ internal sealed unsafe class SoftwareQuads
     {
         if (q[0].tex_coord.y < 0 || q[3].tex_coord.y > 1) return null;
         int w = (int)(q[1].position.x - q[0].position.x), h = (int)(q[3].position.y - q[0].position.y);
-        float su = q[0].tex_coord.x * texture.Width, sv = q[0].tex_coord.y * texture.Height;
-        var part = new SDL_Rect
-        {
-            x = (int)su,
-            y = (int)sv,
-            w = (int)(q[1].tex_coord.x * texture.Width - su),
-            h = (int)(q[3].tex_coord.y * texture.Height - sv),
-        };
+        var part = SoftwareClipCut.TextureRect(q, texture.Width, texture.Height);
         if (part.w == w && part.h == h) return null;
         return _copies.Get(texture, tex, opaque, part, w, h);
     }
