@@ -212,24 +212,13 @@ public sealed class AssetPack : IDisposable
         return null;
     }
 
-    // At most the manifest limit, counted as it comes: the file may be a link to an endless device.
+    // At most the manifest limit, with the preference files' bounded read: the file may be a link
+    // to an endless device.
     private static byte[]? ReadSideFile(string path, out string? problem)
     {
-        problem = null;
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 0);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        int n;
-        while ((n = stream.Read(chunk)) > 0)
-        {
-            if (buffer.Length + n > MaxManifestBytes)
-            {
-                problem = $"{Path.GetFileName(path)} is larger than {MaxManifestBytes} bytes";
-                return null;
-            }
-            buffer.Write(chunk, 0, n);
-        }
-        return buffer.ToArray();
+        var read = PreferenceFiles.Read(path, MaxManifestBytes, out var bytes, out problem);
+        if (read == PreferenceRead.TooLarge) problem = $"{Path.GetFileName(path)} is larger than {MaxManifestBytes} bytes";
+        return read == PreferenceRead.Read ? bytes : null;
     }
 
     private static string[] Lines(byte[] bytes) => new TextAsset(bytes).Text.Split('\n');
