@@ -25,7 +25,7 @@ public static class ImageDecoder
             error = "the file is empty";
             return null;
         }
-        if (!ImageHeaderCheck.IsDecodable(bytes, out _, out _, out var reason))
+        if (!ImageHeaderCheck.IsDecodable(bytes, out var reason))
         {
             error = reason;
             return null;

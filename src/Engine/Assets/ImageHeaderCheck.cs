@@ -25,18 +25,17 @@ internal static class ImageHeaderCheck
     private static ReadOnlySpan<byte> PngSignature => [137, 80, 78, 71, 13, 10, 26, 10];
 
     /// <summary>True when the bytes are a PNG or JPEG whose declared size can be decoded; otherwise false and why.</summary>
-    public static bool IsDecodable(ReadOnlySpan<byte> bytes, out int width, out int height, out string reason)
+    public static bool IsDecodable(ReadOnlySpan<byte> bytes, out string reason)
     {
-        width = height = 0;
-        if (bytes.Length >= 8 && bytes[..8].SequenceEqual(PngSignature)) return CheckPng(bytes, out width, out height, out reason);
-        if (bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xD8) return CheckJpeg(bytes, out width, out height, out reason);
+        if (bytes.Length >= 8 && bytes[..8].SequenceEqual(PngSignature)) return CheckPng(bytes, out reason);
+        if (bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xD8) return CheckJpeg(bytes, out reason);
         reason = bytes.Length == 0 ? "the file is empty" : "the file is neither a PNG nor a JPEG";
         return false;
     }
 
-    private static bool CheckPng(ReadOnlySpan<byte> d, out int width, out int height, out string reason)
+    private static bool CheckPng(ReadOnlySpan<byte> d, out string reason)
     {
-        width = height = 0;
+        int width = 0, height = 0;
         int pos = 8;
         long imageData = 0;
         int channels = 0, depth = 0;
@@ -82,9 +81,9 @@ internal static class ImageHeaderCheck
 
     // Walks the segments up to the first scan: each must lie whole inside the file, a frame header
     // must come first, and the quantisation and Huffman tables the scan is decoded with must be there.
-    private static bool CheckJpeg(ReadOnlySpan<byte> d, out int width, out int height, out string reason)
+    private static bool CheckJpeg(ReadOnlySpan<byte> d, out string reason)
     {
-        width = height = 0;
+        int width = 0;
         int pos = 2;
         bool quantisation = false, huffman = false;
         while (true)
@@ -116,7 +115,6 @@ internal static class ImageHeaderCheck
                     return false;
                 }
                 width = w;
-                height = h;
             }
             else if (marker == 0xDB) quantisation = true;
             else if (marker == 0xC4)
@@ -126,11 +124,10 @@ internal static class ImageHeaderCheck
             }
             else if (marker == 0xDA)
             {
-                if (width == 0) { reason = "the JPEG has no frame header"; width = height = 0; return false; }
+                if (width == 0) { reason = "the JPEG has no frame header"; return false; }
                 if (!quantisation || !huffman)
                 {
                     reason = $"the JPEG has no {(quantisation ? "Huffman" : "quantisation")} table before its image data";
-                    width = height = 0;
                     return false;
                 }
                 reason = string.Empty;
