@@ -101,17 +101,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     {
         if (texture is null || quad.Length < 4) return;
         var q = new SDL_Vertex[4];
-        for (int i = 0; i < 4; i++)
-        {
-            q[i].position.x = quad[i].Position.X;
-            q[i].position.y = quad[i].Position.Y;
-            q[i].color.r = quad[i].Color.R;
-            q[i].color.g = quad[i].Color.G;
-            q[i].color.b = quad[i].Color.B;
-            q[i].color.a = quad[i].Color.A;
-            q[i].tex_coord.x = quad[i].UV.X;
-            q[i].tex_coord.y = quad[i].UV.Y;
-        }
+        for (int i = 0; i < 4; i++) ToSdl(quad[i], ref q[i]);
         _prepare.Add((texture, q));
     }
 
@@ -197,23 +187,24 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         _convertedVersion = list.Version;
         var src = list.Vertices;
         if (_vertices.Length < src.Length) _vertices = new SDL_Vertex[Math.Max(src.Length, _vertices.Length * 2)];
-        for (int i = 0; i < src.Length; i++)
-        {
-            ref readonly var v = ref src[i];
-            ref var d = ref _vertices[i];
-            d.position.x = v.Position.X;
-            d.position.y = v.Position.Y;
-            d.color.r = v.Color.R;
-            d.color.g = v.Color.G;
-            d.color.b = v.Color.B;
-            d.color.a = v.Color.A;
-            d.tex_coord.x = v.UV.X;
-            d.tex_coord.y = v.UV.Y;
-        }
+        for (int i = 0; i < src.Length; i++) ToSdl(src[i], ref _vertices[i]);
         int largest = 0;
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++) largest = Math.Max(largest, commands[i].QuadCount);
         EnsureIndices(largest);
+    }
+
+    // An engine vertex in SDL's layout.
+    private static void ToSdl(in Vertex v, ref SDL_Vertex d)
+    {
+        d.position.x = v.Position.X;
+        d.position.y = v.Position.Y;
+        d.color.r = v.Color.R;
+        d.color.g = v.Color.G;
+        d.color.b = v.Color.B;
+        d.color.a = v.Color.A;
+        d.tex_coord.x = v.UV.X;
+        d.tex_coord.y = v.UV.Y;
     }
 
     // Every command's vertices start at its first quad, so one index pattern serves all of them.
