@@ -469,6 +469,12 @@ public sealed class ResourceStore
                 return null;
             }
         }
+        return ReadFromPacks(norm, extensions);
+    }
+
+    // The newest pack that lists the path wins.
+    private byte[]? ReadFromPacks(string norm, IReadOnlyList<string> extensions)
+    {
         for (int i = _packs.Count - 1; i >= 0; i--)
             foreach (var candidate in Candidates(norm, extensions))
                 if (_packs[i].Contains(candidate))
@@ -511,7 +517,7 @@ public sealed class ResourceStore
     private AheadSource? LocateAhead(string norm, IReadOnlyList<string> extensions)
     {
         string? file = FindInFolder(norm, extensions);
-        byte[]? packed = file is null ? LoadBytes(norm, extensions) : null;
+        byte[]? packed = file is null ? ReadFromPacks(norm, extensions) : null;
         if (file is null && packed is null) return null;
         return new AheadSource(file, packed, Path.GetFileName(norm), file is null ? norm : Path.GetRelativePath(Folder, file));
     }
