@@ -223,12 +223,13 @@ public sealed class ResourceStore
     /// ahead: a later <see cref="Load{T}"/> of an <see cref="AudioClip"/> at the same path takes
     /// the result (waiting only if it is not done yet) and logs a failure as a plain load would.
     /// Sounds already loaded, being decoded or missing are skipped; with a clip loader of another
-    /// layer registered, nothing is prefetched.
+    /// layer registered, nothing is prefetched. Returns the task of the decodes started here.
     /// </summary>
-    public void PrefetchSounds(IEnumerable<string> paths)
+    public Task PrefetchSounds(IEnumerable<string> paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
-        if (!ReferenceEquals(_loaders[typeof(AudioClip)], _builtInClipLoader)) return;
+        if (!ReferenceEquals(_loaders[typeof(AudioClip)], _builtInClipLoader)) return Task.CompletedTask;
+        var started = new List<Task>();
         foreach (var path in paths)
         {
             if (!Check(path, out var norm)) continue;
@@ -242,7 +243,9 @@ public sealed class ResourceStore
                 var clip = DecodeClip(bytes, source.Name, out var error);
                 return (clip, error);
             }, CancellationToken.None, TaskCreationOptions.None, BackgroundDecodes);
+            started.Add(_decodingSounds[key]);
         }
+        return Task.WhenAll(started);
     }
 
     /// <summary>True while a background decode of the sound (path without extension) has not finished: a load now would wait for it.</summary>

@@ -120,21 +120,16 @@ public sealed class PrefetchSoundsTests : IDisposable
         _res.Dispose();
     }
 
-    private static async Task DecodedAsync(ResourceStore store, params string[] paths)
-    {
-        for (int i = 0; i < 1000 && paths.Any(store.IsSoundDecoding); i++) await Task.Delay(10);
-        Assert.DoesNotContain(paths, store.IsSoundDecoding);
-    }
-
     [Fact]
     public async Task Sounds_decoded_ahead_are_the_clips_later_loads_return_and_failures_are_reported_by_the_load()
     {
         _res.Write("Sounds/en/praise.wav", TestWavs.Build(TestWavs.Constant(480, 0.5f)));
         _res.Write("Sounds/en/broken.ogg", "OggS"u8.ToArray());
-        Store.PrefetchSounds(["Sounds/en/praise", "Sounds/en/broken", "Sounds/en/missing"]);
+        var decodes = Store.PrefetchSounds(["Sounds/en/praise", "Sounds/en/broken", "Sounds/en/missing"]);
         Assert.True(Store.IsSoundPrefetched("sounds/EN/praise"));
         Assert.False(Store.IsSoundPrefetched("Sounds/en/missing"));
-        await DecodedAsync(Store, "Sounds/en/praise", "Sounds/en/broken");
+        await decodes.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.False(Store.IsSoundDecoding("Sounds/en/praise"));
         Assert.Empty(_host.LogSink.Of(LogLevel.Error));
 
         var clip = Store.Load<AudioClip>("Sounds/en/praise")!;
@@ -142,7 +137,7 @@ public sealed class PrefetchSoundsTests : IDisposable
         Assert.False(Store.IsSoundPrefetched("Sounds/en/praise"));
         Assert.Same(clip, Store.Load<AudioClip>("Sounds/en/praise"));
         // Loaded already: asking again decodes nothing more.
-        Store.PrefetchSounds(["Sounds/en/praise"]);
+        await Store.PrefetchSounds(["Sounds/en/praise"]);
         Assert.False(Store.IsSoundPrefetched("Sounds/en/praise"));
 
         Assert.Null(Store.Load<AudioClip>("Sounds/en/broken"));
@@ -153,8 +148,7 @@ public sealed class PrefetchSoundsTests : IDisposable
     public async Task A_dropped_sound_is_forgotten_and_its_load_decodes_the_file_as_it_is_then()
     {
         _res.Write("Sounds/name.wav", TestWavs.Build(TestWavs.Constant(100, 0.1f)));
-        Store.PrefetchSounds(["Sounds/name"]);
-        await DecodedAsync(Store, "Sounds/name");
+        await Store.PrefetchSounds(["Sounds/name"]).WaitAsync(TimeSpan.FromSeconds(10));
         Store.DropPrefetchedSounds(["Sounds/name", "Sounds/never-asked"]);
         Assert.False(Store.IsSoundPrefetched("Sounds/name"));
         _res.Write("Sounds/name.wav", TestWavs.Build(TestWavs.Constant(200, 0.1f)));
