@@ -76,11 +76,10 @@ public sealed class GameTexts
         return localizer;
     }
 
-    /// <summary>A picture's title in the current language; <paramref name="fallback"/> (logged) when the table lacks it.</summary>
-    public static string TitleOf(GameEngine engine, string category, string name, string fallback)
+    /// <summary>A picture's title in a language's table (null when it could not be read); <paramref name="fallback"/> (logged) when the table lacks it.</summary>
+    public static string TitleOf(GameEngine engine, LanguageTable? table, string code, string category, string name, string fallback)
     {
-        string code = GameLanguages.CurrentCode(engine);
-        if (LanguageTable.Load(engine, code)?.Titles.TryGetValue(category + "/" + name, out var title) == true) return title!;
+        if (table?.Titles.TryGetValue(category + "/" + name, out var title) == true) return title!;
         engine.Log.Warning($"GameTexts: the language \"{code}\" has no title for {category}/{name}; showing \"{fallback}\".");
         return fallback;
     }

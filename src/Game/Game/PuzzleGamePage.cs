@@ -79,6 +79,8 @@ public class PuzzleGamePage : GamePageBase
     private Routine? _neighbours;
     // The spoken name decoded ahead for the task on screen, let go of if the task goes unsolved.
     private string? _preparedName;
+    // The table of the language the titles were last shown in (null when it could not be read).
+    private (string Code, LanguageTable? Table)? _titles;
 
     /// <summary>The task on screen, or null.</summary>
     public PuzzleTask? CurrentPuzzleTask => _currentPuzzleTask;
@@ -546,10 +548,16 @@ public class PuzzleGamePage : GamePageBase
         _animationRun = false;
     }
 
-    // The title in its label, as wide as its text or the room left of the picture, if less.
-    // The picture's title in the language the game speaks.
-    private string TitleOf(PuzzleTask task) => GameTexts.TitleOf(Engine, _categoryName ?? string.Empty, task.Name, task.Title);
+    // The picture's title in the language the game speaks. The language's table is read once and
+    // kept while the language stays: a solve shows a title twice, and no solve re-reads the table.
+    private string TitleOf(PuzzleTask task)
+    {
+        string code = GameLanguages.CurrentCode(Engine);
+        if (_titles is not { } titles || titles.Code != code) _titles = titles = (code, LanguageTable.Load(Engine, code));
+        return GameTexts.TitleOf(Engine, titles.Table, code, _categoryName ?? string.Empty, task.Name, task.Title);
+    }
 
+    // The title in its label, as wide as its text or the room left of the picture, if less.
     private void ShowTitle(string title)
     {
         AnswerLabel!.Text = title;
