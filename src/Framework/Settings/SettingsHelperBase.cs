@@ -1,5 +1,6 @@
 using Kestrana.Engine;
 using Kestrana.Framework.Extensions;
+using Kestrana.Framework.Layout;
 
 namespace Kestrana.Framework.Settings;
 
@@ -42,6 +43,8 @@ public abstract class SettingsHelperBase : Component
         var instance = SettingsList.AddChild(template!, worldPositionStays: true);
         instance.Name = $"{_setttingsControls.Count}.{instance.Name}";
         _setttingsControls.Add(instance);
+        // A layout on the list places the new control on its next frame.
+        if (SettingsList!.GetComponent<UIList>() is { } layout) layout.Reposition = true;
         var control = instance.GetComponent<T>();
         if (control is null) Engine.Log.Error($"{GetType().Name} on {Name}: the control {instance.Name} has no {typeof(T).Name} on it.");
         InitComponent(instance);

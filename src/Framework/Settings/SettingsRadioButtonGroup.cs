@@ -77,6 +77,8 @@ public class SettingsRadioButtonGroup : SettingsControlBase<IComparable?>
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.Name = $"{i}. {children[i].SceneObject.Name}";
         Resize(list, children);
         ContentList.OnReposition();
+        // The group's touch area follows its card: a list that stacks the group lays out again.
+        if (SceneObject.Parent?.GetComponent<UIList>() is { } outer) outer.Reposition = true;
     }
 
     /// <inheritdoc />

@@ -68,8 +68,8 @@ public static class SettingsTemplates
         var view = obj.AddComponent<ScrollView>();
         view.Movement = ScrollMovement.Vertical;
         var list = Child(obj, "SettingsList");
-        // Every frame: a radio group learns its size only on its own first frame.
-        list.AddComponent<UIList>().RunOnlyOnce = false;
+        // Laid out when a control is added and when a radio group has sized itself, not every frame.
+        list.AddComponent<UIList>();
         helper.SettingsList = list;
         helper.ScrollView = view;
         helper.Background = background;

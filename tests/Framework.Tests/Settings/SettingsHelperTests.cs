@@ -28,6 +28,26 @@ public class SettingsHelperTests
     }
 
     [Fact]
+    public void The_list_stacks_each_row_below_a_radio_group_sized_on_its_first_frame_and_places_a_row_added_later()
+    {
+        var rig = new SettingsRig();
+        var group = rig.Add<SettingsRadioButtonGroup>();
+        group.InitValue(SettingsControlTests.Fruit.Apple);
+        var below = rig.Add<SettingsTitle>();
+        rig.Start();
+
+        float Top(Component c) => c.Transform.LocalPosition.Y + 0.5f * c.GetComponent<BoxCollider>()!.Size.Y;
+        float Bottom(Component c) => c.Transform.LocalPosition.Y - 0.5f * c.GetComponent<BoxCollider>()!.Size.Y;
+        float groupHeight = 20 + SettingsTemplates.GroupTitleHeight + 3 * SettingsTemplates.RadioButtonHeight;
+        Assert.Equal(groupHeight, group.GetComponent<BoxCollider>()!.Size.Y);
+        Assert.Equal(Bottom(group), Top(below), 2);
+
+        var later = rig.Add<SettingsCheckbox>();
+        rig.Host.Step();
+        Assert.Equal(Bottom(below), Top(later), 2);
+    }
+
+    [Fact]
     public void AddControl_without_a_list_or_a_template_or_the_control_on_the_copy_logs_and_gives_none()
     {
         var rig = new SettingsRig();
