@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kestrana.Engine;
 using Kestrana.Framework.Localizer;
 
@@ -20,8 +21,11 @@ public sealed class GameTexts
             if (LanguageTable.Load(engine, code) is { } table) _tables[code] = table;
     }
 
-    /// <summary>Reads the tables.</summary>
-    public static GameTexts Load(GameEngine engine) => new(engine);
+    // One reading an engine: every builder of the scene (pages, popups, templates) shares it.
+    private static readonly ConditionalWeakTable<GameEngine, GameTexts> s_read = new();
+
+    /// <summary>The tables, read at the first call for an engine and shared by the later ones.</summary>
+    public static GameTexts Load(GameEngine engine) => s_read.GetValue(engine, static e => new GameTexts(e));
 
     /// <summary>A language's table, or null when it could not be read.</summary>
     public LanguageTable? TableOf(string code) => _tables.GetValueOrDefault(code);
