@@ -81,8 +81,7 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
         {
             var clock = Stopwatch.StartNew();
             while (!onPage && !p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
-            // Idle on the game page: the picture shown, nothing switched yet.
-            // Idle on the page: the last reading before the first switch.
+            // Idle on the game page, the picture shown: the last reading before the first switch.
             string? smaps = Environment.GetEnvironmentVariable("KESTRANA_SMAPS");
             int before = Volatile.Read(ref seen);
             string idleMaps = "";
@@ -90,10 +89,10 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
             {
                 idle = Pss(p.Id);
                 idleMaps = Maps(p.Id);
-                // KESTRANA_SMAPS=prefix keeps the process's mappings, idle and at the end, to look at.
-                if (smaps is not null) File.WriteAllText(smaps + ".idle", idleMaps);
                 Thread.Sleep(100);
             }
+            // KESTRANA_SMAPS=prefix keeps the process's mappings, idle and at the end, to look at.
+            if (smaps is not null) File.WriteAllText(smaps + ".idle", idleMaps);
             int Switched() => Volatile.Read(ref seen) - before;
             while (!p.HasExited && Switched() < switches && clock.Elapsed < TimeSpan.FromMinutes(10))
             {
