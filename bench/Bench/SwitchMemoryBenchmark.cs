@@ -87,7 +87,7 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
             string idleMaps = "";
             while (!p.HasExited && Volatile.Read(ref seen) == before && clock.Elapsed < TimeSpan.FromMinutes(2))
             {
-                idle = Pss(p.Id);
+                idle = ProcessMemory.PssMiB(p.Id);
                 idleMaps = Maps(p.Id);
                 Thread.Sleep(100);
             }
@@ -97,10 +97,10 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
             while (!p.HasExited && Switched() < switches && clock.Elapsed < TimeSpan.FromMinutes(10))
             {
                 Thread.Sleep(100);
-                samples.Add((Switched(), Pss(p.Id)));
+                samples.Add((Switched(), ProcessMemory.PssMiB(p.Id)));
             }
             Thread.Sleep(3000);
-            double settled = Pss(p.Id);
+            double settled = ProcessMemory.PssMiB(p.Id);
             string endMaps = Maps(p.Id);
             if (smaps is not null) File.WriteAllText(smaps + ".end", endMaps);
             if (p.HasExited || Switched() < switches)
@@ -139,20 +139,5 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
         {
             return "";
         }
-    }
-
-    // Proportional set size of a process in MiB (0 once it is gone).
-    private static double Pss(int pid)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines($"/proc/{pid}/smaps_rollup"))
-                if (line.StartsWith("Pss:", StringComparison.Ordinal) && double.TryParse(line[4..].Trim().Split(' ')[0], CultureInfo.InvariantCulture, out double kb))
-                    return kb / 1024.0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-        return 0;
     }
 }
