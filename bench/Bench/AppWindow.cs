@@ -95,7 +95,8 @@ public sealed class AppWindow : IDisposable
         throw new TimeoutException("The navigation did not settle within 600 frames.");
     }
 
-    private static void Reset()
+    /// <summary>Clears the game's class-wide state, before a window of the whole game opens and after it closes.</summary>
+    internal static void Reset()
     {
         EntryPointBase.Reset();
         NavigationControllerBase.Reset();

@@ -64,7 +64,7 @@ public sealed class MyPicturesBenchmark : IBenchmark
     }
 
     // A photo-like picture: smooth gradients with noise, so the file is as large as a camera's.
-    private static RgbaImage Photo(int w, int h)
+    internal static RgbaImage Photo(int w, int h)
     {
         var image = new RgbaImage(w, h);
         var random = new Random(7);

@@ -200,7 +200,7 @@ public sealed class PngCodecBenchmark : IBenchmark
         Directory.CreateDirectory(folder);
         try
         {
-            File.WriteAllBytes(Path.Combine(folder, "garden.png"), PngCodec.Encode(Photo(1600, 1200), CompressionLevel.Fastest));
+            File.WriteAllBytes(Path.Combine(folder, "garden.png"), PngCodec.Encode(MyPicturesBenchmark.Photo(1600, 1200), CompressionLevel.Fastest));
             using (var host = new TestHost(new EngineOptions { DataFolder = data }))
             {
                 host.Start();
@@ -218,18 +218,5 @@ public sealed class PngCodecBenchmark : IBenchmark
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
-    }
-
-    private static RgbaImage Photo(int w, int h)
-    {
-        var image = new RgbaImage(w, h);
-        var random = new Random(7);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int n = random.Next(24);
-                image.Set(x, y, new Rgba((byte)(40 + (x * 160 / w) + n), (byte)(90 + (y * 120 / h) + n), (byte)(60 + n + (((x / 300) + (y / 300)) % 2 * 60)), 255));
-            }
-        return image;
     }
 }

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Kestrana.Engine;
 using Kestrana.Engine.Sdl;
 using Kestrana.Framework.Application;
-using Kestrana.Framework.Layout;
 using Kestrana.Framework.Pages;
 using Kestrana.Puzzles.Game;
 using Kestrana.Puzzles.Scenes;
@@ -30,7 +29,7 @@ public sealed class SessionWindow : IDisposable
     /// <summary>Opens the window on the menu.</summary>
     public SessionWindow(string? renderer, bool vsync)
     {
-        Reset();
+        AppWindow.Reset();
         bool headless = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var options = new EngineOptions { DataFolder = _data, RandomSeed = 7 };
         Host = new GameHost(options, new SdlOptions { Headless = headless, RendererName = renderer, VSync = vsync, Audio = true });
@@ -140,22 +139,11 @@ public sealed class SessionWindow : IDisposable
         }
     }
 
-    private static void Reset()
-    {
-        EntryPointBase.Reset();
-        NavigationControllerBase.Reset();
-        PuzzleFactory.Reset();
-        Stretch.Reset();
-        KestranaTasksManager.Reset();
-        Application.AppOptions = null;
-        Application.AppMediaPlayer = null;
-    }
-
     /// <inheritdoc />
     public void Dispose()
     {
         Host.Dispose();
-        Reset();
+        AppWindow.Reset();
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 }

@@ -81,27 +81,26 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
         {
             var clock = Stopwatch.StartNew();
             while (!onPage && !p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
-            // Idle on the game page: the picture shown, nothing switched yet.
-            // Idle on the page: the last reading before the first switch.
+            // Idle on the game page, the picture shown: the last reading before the first switch.
             string? smaps = Environment.GetEnvironmentVariable("KESTRANA_SMAPS");
             int before = Volatile.Read(ref seen);
             string idleMaps = "";
             while (!p.HasExited && Volatile.Read(ref seen) == before && clock.Elapsed < TimeSpan.FromMinutes(2))
             {
-                idle = Pss(p.Id);
+                idle = ProcessMemory.PssMiB(p.Id);
                 idleMaps = Maps(p.Id);
-                // KESTRANA_SMAPS=prefix keeps the process's mappings, idle and at the end, to look at.
-                if (smaps is not null) File.WriteAllText(smaps + ".idle", idleMaps);
                 Thread.Sleep(100);
             }
+            // KESTRANA_SMAPS=prefix keeps the process's mappings, idle and at the end, to look at.
+            if (smaps is not null) File.WriteAllText(smaps + ".idle", idleMaps);
             int Switched() => Volatile.Read(ref seen) - before;
             while (!p.HasExited && Switched() < switches && clock.Elapsed < TimeSpan.FromMinutes(10))
             {
                 Thread.Sleep(100);
-                samples.Add((Switched(), Pss(p.Id)));
+                samples.Add((Switched(), ProcessMemory.PssMiB(p.Id)));
             }
             Thread.Sleep(3000);
-            double settled = Pss(p.Id);
+            double settled = ProcessMemory.PssMiB(p.Id);
             string endMaps = Maps(p.Id);
             if (smaps is not null) File.WriteAllText(smaps + ".end", endMaps);
             if (p.HasExited || Switched() < switches)
@@ -140,20 +139,5 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
         {
             return "";
         }
-    }
-
-    // Proportional set size of a process in MiB (0 once it is gone).
-    private static double Pss(int pid)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines($"/proc/{pid}/smaps_rollup"))
-                if (line.StartsWith("Pss:", StringComparison.Ordinal) && double.TryParse(line[4..].Trim().Split(' ')[0], CultureInfo.InvariantCulture, out double kb))
-                    return kb / 1024.0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-        return 0;
     }
 }

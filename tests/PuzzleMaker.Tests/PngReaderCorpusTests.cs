@@ -5,7 +5,7 @@ namespace Kestrana.PuzzleMaker.Tests;
 /// <summary>The PNG files of the malformed corpus (tests/Corpus) read back as the content checks read them.</summary>
 public class PngReaderCorpusTests
 {
-    private static readonly string Folder = FindCorpus();
+    private static readonly string Folder = Path.Combine(RepoPaths.Root, "tests", "Corpus");
 
     public static TheoryData<string, string> Files()
     {
@@ -47,12 +47,5 @@ public class PngReaderCorpusTests
             Assert.DoesNotContain(error.Message, char.IsControl);
         }
         Assert.True(allocated <= (16 * bytes.Length) + (256 * 1024), $"{file} ({bytes.Length} bytes) allocated {allocated} bytes");
-    }
-
-    private static string FindCorpus()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Kestrana.Puzzles.slnx"))) return Path.Combine(dir.FullName, "tests", "Corpus");
-        throw new DirectoryNotFoundException("The repository root was not found above " + AppContext.BaseDirectory);
     }
 }

@@ -57,10 +57,7 @@ internal sealed class SoakSession : IDisposable
         _start = start;
         _app = start();
         _random = new Random(seed);
-        Seed = seed;
     }
-
-    public int Seed { get; }
 
     /// <summary>The memory samples, one a simulated minute and one at the end.</summary>
     public List<SoakSample> Samples { get; } = new();

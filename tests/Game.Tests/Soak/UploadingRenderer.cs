@@ -25,9 +25,6 @@ internal sealed class UploadingRenderer : IRenderer
     /// <summary>Textures uploaded and not destroyed yet.</summary>
     public int LiveCount => _live.Count;
 
-    /// <summary>Uploads so far (first ones and re-uploads of changed pixels).</summary>
-    public long UploadCount { get; private set; }
-
     /// <summary>As the desktop renderer: the texture is uploaded after the next frame.</summary>
     public void Prepare(Texture texture, ReadOnlySpan<Vertex> quad)
     {
@@ -52,12 +49,10 @@ internal sealed class UploadingRenderer : IRenderer
         if (!fresh && texture.UploadedVersion == texture.Version) return;
         if (!texture.HasPixels)
         {
-            if (fresh || texture.UploadedVersion != texture.Version)
-                _log.Error($"Texture \"{texture.Name}\" has no pixels to upload; it is not drawn.");
+            _log.Error($"Texture \"{texture.Name}\" has no pixels to upload; it is not drawn.");
             texture.UploadedVersion = texture.Version;
             return;
         }
-        UploadCount++;
         texture.MarkUploaded();
     }
 

@@ -26,12 +26,15 @@ public static class OggEncoder
     }
 
     /// <summary>Writes samples as an Ogg file (through a temporary WAV).</summary>
-    public static void Write(string oggPath, float[] samples, int rate)
+    public static void Write(string oggPath, float[] samples, int rate) => EncodeFrom(oggPath, temp => WavFile.Write(temp, samples, rate));
+
+    /// <summary>Encodes into an Ogg file the WAV that <paramref name="writeWav"/> writes to the temporary path it is given.</summary>
+    public static void EncodeFrom(string oggPath, Action<string> writeWav)
     {
         var temp = Path.Combine(Path.GetTempPath(), $"puzzlemaker-{Environment.ProcessId}-{Guid.NewGuid():N}-o.wav");
         try
         {
-            WavFile.Write(temp, samples, rate);
+            writeWav(temp);
             Encode(temp, oggPath);
         }
         finally

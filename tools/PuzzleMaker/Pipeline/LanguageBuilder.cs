@@ -36,19 +36,7 @@ public sealed class LanguageBuilder
         Path.Combine(resources, "Sounds", code, "Puzzles", category, name + ".ogg");
 
     /// <summary>Speaks a text in a voice into a compressed sound file.</summary>
-    public static void Speak(Speech speech, string text, string oggPath)
-    {
-        var temp = Path.Combine(Path.GetTempPath(), $"puzzlemaker-{Environment.ProcessId}-{Guid.NewGuid():N}-n.wav");
-        try
-        {
-            speech.Say(text, temp);
-            OggEncoder.Encode(temp, oggPath);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
-    }
+    public static void Speak(Speech speech, string text, string oggPath) => OggEncoder.EncodeFrom(oggPath, temp => speech.Say(text, temp));
 
     /// <summary>Checks the tables against the manifest and builds every language; a table with gaps stops the build before anything is written.</summary>
     public void Build(ContentManifest manifest, IReadOnlyList<LanguageTable> tables, string? onlyCategory = null)

@@ -64,19 +64,20 @@ public sealed class ArtBuilder
         }
     }
 
-    private static void DrawShape(SKCanvas c, string shape, SKRect into, Rgba colour)
+    /// <summary>Draws a named shape filling <paramref name="fill"/> of a box, with a darker round edge (<paramref name="stroke"/> wide in the shape's own units, <paramref name="shade"/> of the colour's lightness).</summary>
+    internal static void DrawShape(SKCanvas c, string shape, SKRect into, Rgba colour, float fill = 0.9f, float stroke = 60, float shade = 0.55f)
     {
         var (h, s, l) = colour.ToHsl();
         var path = Shapes.Path(shape);
         var b = path.Bounds;
-        float k = Math.Min(into.Width / b.Width, into.Height / b.Height) * 0.9f;
+        float k = Math.Min(into.Width / b.Width, into.Height / b.Height) * fill;
         c.Save();
         c.Translate(into.MidX - (b.MidX * k), into.MidY - (b.MidY * k));
         c.Scale(k);
-        using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 60, StrokeJoin = SKStrokeJoin.Round, Color = Rgba.FromHsl(h, s, l * 0.55f).ToSk() })
+        using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = stroke, StrokeJoin = SKStrokeJoin.Round, Color = Rgba.FromHsl(h, s, l * shade).ToSk() })
             c.DrawPath(path, edge);
-        using (var fill = new SKPaint { IsAntialias = true, Color = colour.ToSk() })
-            c.DrawPath(path, fill);
+        using (var inside = new SKPaint { IsAntialias = true, Color = colour.ToSk() })
+            c.DrawPath(path, inside);
         c.Restore();
         path.Dispose();
     }

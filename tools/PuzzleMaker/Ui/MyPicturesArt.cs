@@ -46,16 +46,7 @@ public static class MyPicturesArt
     }
 
     /// <summary>The title image, drawn as the other categories' titles are.</summary>
-    public static RgbaImage TitleImage(Paint paint)
-    {
-        var (h, s, l) = Colour.ToHsl();
-        return SkiaRaster.Render(420, 110, c =>
-        {
-            float size = 76;
-            while (paint.TextWidth(Title, size) > 390) size *= 0.95f;
-            paint.Text(c, Title, 210, 55, size, SKColors.White, Rgba.FromHsl(h, s, l * 0.6f).ToSk(), 7);
-        });
-    }
+    public static RgbaImage TitleImage(Paint paint) => SceneArt.TitleImage(paint, Colour, Title);
 
     /// <summary>The icon as a 120 x 120 atlas sprite.</summary>
     public static AtlasSprite Sprite() => new(Name, SkiaRaster.Render(120, 120, c => Icon(c, new SKRect(4, 4, 116, 116))));

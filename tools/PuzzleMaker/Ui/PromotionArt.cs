@@ -155,25 +155,11 @@ public sealed class PromotionArt
     private void DrawRate(SKCanvas c)
     {
         var gold = Rgba.Hex("#fcc419");
-        var (h, s, l) = gold.ToHsl();
         var ink = Rgba.Hex("#5f3dc4").ToSk();
         _paint.Text(c, "Do you like this game?", SmallWidth / 2f, 50, Fit("Do you like this game?", 54, SmallWidth - 40), ink);
-        using var star = Shapes.Path("star");
-        var b = star.Bounds;
         float side = 96, gap = 16, x0 = (SmallWidth - (5 * side) - (4 * gap)) / 2f;
         for (int i = 0; i < 5; i++)
-        {
-            var into = SKRect.Create(x0 + (i * (side + gap)), 90, side, side);
-            float k = Math.Min(into.Width / b.Width, into.Height / b.Height) * 0.92f;
-            c.Save();
-            c.Translate(into.MidX - (b.MidX * k), into.MidY - (b.MidY * k));
-            c.Scale(k);
-            using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 50, StrokeJoin = SKStrokeJoin.Round, Color = Rgba.FromHsl(h, s, l * 0.6f).ToSk() })
-                c.DrawPath(star, edge);
-            using (var fill = new SKPaint { IsAntialias = true, Color = gold.ToSk() })
-                c.DrawPath(star, fill);
-            c.Restore();
-        }
+            ArtBuilder.DrawShape(c, "star", SKRect.Create(x0 + (i * (side + gap)), 90, side, side), gold, fill: 0.92f, stroke: 50, shade: 0.6f);
         _paint.Text(c, "Please give it a few stars!", SmallWidth / 2f, 240, Fit("Please give it a few stars!", 40, SmallWidth - 40), ink);
     }
 

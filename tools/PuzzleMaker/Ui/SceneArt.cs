@@ -40,16 +40,19 @@ public sealed class SceneArt
     }
 
     /// <summary>Images/Categories/&lt;code&gt;/&lt;name&gt;.png: a category's title image in one language's words.</summary>
-    public void CategoryTitle(CategoryArt cat, string code, string text)
+    public void CategoryTitle(CategoryArt cat, string code, string text) =>
+        ArtBuilder.Save(_resources, $"Images/Categories/{code}/{cat.Name}.png", TitleImage(_paint, cat.Colour, text));
+
+    /// <summary>A category's title image: the text in white, outlined in a dark shade of the category's colour, as large as fits.</summary>
+    public static RgbaImage TitleImage(Paint paint, Rgba colour, string text)
     {
-        var (h, s, l) = cat.Colour.ToHsl();
-        var title = SkiaRaster.Render(420, 110, c =>
+        var (h, s, l) = colour.ToHsl();
+        return SkiaRaster.Render(420, 110, c =>
         {
             float size = 76;
-            while (_paint.TextWidth(text, size) > 390) size *= 0.95f;
-            _paint.Text(c, text, 210, 55, size, SKColors.White, Rgba.FromHsl(h, s, l * 0.6f).ToSk(), 7);
+            while (paint.TextWidth(text, size) > 390) size *= 0.95f;
+            paint.Text(c, text, 210, 55, size, SKColors.White, Rgba.FromHsl(h, s, l * 0.6f).ToSk(), 7);
         });
-        ArtBuilder.Save(_resources, $"Images/Categories/{code}/{cat.Name}.png", title);
     }
 
     /// <summary>Page backgrounds at the default screen size: soft tints with a few faint bubbles.</summary>

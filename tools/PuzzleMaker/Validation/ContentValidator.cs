@@ -120,7 +120,7 @@ public sealed class ContentValidator
     // Every language's table names every picture and category and has every label English has.
     private void CheckLanguageTables(ValidationReport report, List<PuzzleEntry> entries)
     {
-        Dictionary<string, HashSet<string>>? englishLabels = null;
+        HashSet<string>? englishLabels = null;
         foreach (var code in LanguageTable.Codes)
         {
             var path = Path.Combine(_root, "JSON", "Languages", code + ".json");
@@ -138,8 +138,8 @@ public sealed class ContentValidator
                 foreach (var c in ContentRules.Categories)
                     if (!categories.Contains(c)) report.Problems.Add($"language {code}: no name for the category {c}");
                 var labels = Keys("labels");
-                englishLabels ??= new() { ["labels"] = labels };
-                foreach (var l in englishLabels["labels"].Except(labels)) report.Problems.Add($"language {code}: no label {l}");
+                englishLabels ??= labels;
+                foreach (var l in englishLabels.Except(labels)) report.Problems.Add($"language {code}: no label {l}");
             }
             catch (JsonException ex)
             {
