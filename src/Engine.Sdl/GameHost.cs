@@ -294,7 +294,9 @@ public class GameHost : HostBase
         {
             _firstFrameLogged = true;
             StartupMs = Stopwatch.GetElapsedTime(_createdAt).TotalMilliseconds;
-            double sinceLaunch = (DateTime.Now - _launchedAt.Result).TotalMilliseconds;
+            // The start time is read beside the start-up; it has long been read by the first frame.
+            DateTime launched = _launchedAt.IsCompleted ? _launchedAt.Finished() : Process.GetCurrentProcess().StartTime;
+            double sinceLaunch = (Engine.Clock.GetLocalNow().DateTime - launched).TotalMilliseconds;
             Engine.Startup.Finish("the rest of the first frame");
             Engine.Log.Info($"First frame presented: {sinceLaunch:F0} ms after launch ({StartupMs:F0} ms after the host was created).");
             _audioDue = AudioOutput is null;

@@ -216,8 +216,10 @@ public sealed unsafe class SdlAudioDevice : IDisposable
     /// <summary>Closes the device.</summary>
     public void Dispose()
     {
-        // The subsystem may only go once every stream is gone.
+        // The subsystem may only go once every stream is gone; this is the quit, not a frame.
+#pragma warning disable RS0030
         _teardowns.Wait();
+#pragma warning restore RS0030
         if (_stream != null)
         {
             var stream = _stream;

@@ -27,6 +27,9 @@ public sealed record EngineOptions
     /// <summary>Pinned random seed (tests), or null for time-seeded generators.</summary>
     public int? RandomSeed { get; init; }
 
+    /// <summary>The wall clock (dates kept in preferences, log stamps); tests hand in one they move by hand.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>Opens checked URLs; null records them only.</summary>
     public Action<Uri>? UrlOpener { get; init; }
 }

@@ -33,6 +33,9 @@ public sealed class GameEngine
         Physics = new PhysicsWorld(this);
     }
 
+    /// <summary>The wall clock: the one way engine code reads today's date and time.</summary>
+    public TimeProvider Clock => Options.Clock;
+
     /// <summary>How the engine was set up.</summary>
     public EngineOptions Options { get; }
 

@@ -219,7 +219,7 @@ public sealed unsafe class Font : Asset
             if (!task.IsCompleted) continue;
             _preparing.RemoveAt(i--);
             if (!task.IsCompletedSuccessfully) continue;
-            foreach (var p in task.Result)
+            foreach (var p in task.Finished())
             {
                 _pending.Remove((p.Code, p.Size));
                 if (_glyphs.ContainsKey((p.Code, p.Size))) continue;

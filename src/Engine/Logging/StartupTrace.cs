@@ -34,7 +34,8 @@ public sealed class StartupTrace
         try
         {
             // The time the runtime took before the first line of ours ran is the first phase.
-            _originMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            // Measured against the operating system's own record of the start, so the real clock.
+            _originMs = (TimeProvider.System.GetLocalNow().DateTime - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         }
         catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException or System.ComponentModel.Win32Exception)
         {

@@ -7,19 +7,21 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
 {
     private readonly TextWriter _writer;
     private readonly bool _owns;
+    private readonly TimeProvider _clock;
 
-    /// <summary>Creates a sink; with owns the writer is disposed with the sink.</summary>
-    public TextWriterLogSink(TextWriter writer, bool owns = false)
+    /// <summary>Creates a sink stamping lines with the clock's local time (the system's when none); with owns the writer is disposed with the sink.</summary>
+    public TextWriterLogSink(TextWriter writer, bool owns = false, TimeProvider? clock = null)
     {
         _writer = writer;
         _owns = owns;
+        _clock = clock ?? TimeProvider.System;
     }
 
     /// <inheritdoc />
     public void Write(LogLevel level, string message)
     {
         string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
-        _writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {tag} {Printable(message)}");
+        _writer.WriteLine($"{_clock.GetLocalNow():HH:mm:ss.fff} {tag} {Printable(message)}");
         _writer.Flush();
     }
 

@@ -49,7 +49,8 @@ internal static class PreferenceFiles
     public static string? MoveAside(string path, string kind, out string? problem)
     {
         problem = null;
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        // The name says when it happened, so it is the real clock's time.
+        string stamp = TimeProvider.System.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.{kind}-{stamp}";
         for (int i = 1; File.Exists(target); i++) target = $"{path}.{kind}-{stamp}-{i}";
         try

@@ -283,7 +283,7 @@ public sealed class ResourceStore
         {
             long sum = 0;
             foreach (var entry in _decoding.Values)
-                if (entry.Task.IsCompletedSuccessfully && entry.Task.Result.Texture is { } t) sum += t.CpuBytes;
+                if (entry.Task.IsCompletedSuccessfully && entry.Task.Finished().Texture is { } t) sum += t.CpuBytes;
             return sum;
         }
     }

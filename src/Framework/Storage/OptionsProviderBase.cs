@@ -67,17 +67,19 @@ public abstract class OptionsProviderBase : INotifyPropertyChanged
 
     private readonly PreferenceStore _preferences;
     private readonly Log _log;
+    private readonly TimeProvider _clock;
 
-    /// <summary>A store over an engine's preference store, logging to its log.</summary>
-    protected OptionsProviderBase(GameEngine engine) : this(engine.Preferences, engine.Log)
+    /// <summary>A store over an engine's preference store, logging to its log, reading the engine's clock.</summary>
+    protected OptionsProviderBase(GameEngine engine) : this(engine.Preferences, engine.Log, engine.Clock)
     {
     }
 
-    /// <summary>A store over a preference store, logging to a log.</summary>
-    protected OptionsProviderBase(PreferenceStore preferences, Log log)
+    /// <summary>A store over a preference store, logging to a log; dates come from the given clock (the system's when none).</summary>
+    protected OptionsProviderBase(PreferenceStore preferences, Log log, TimeProvider? clock = null)
     {
         _preferences = preferences;
         _log = log;
+        _clock = clock ?? TimeProvider.System;
         // A value without its tag reads as absent: a damaged file's warning counts whole options.
         _preferences.DescribeKeptEntries ??= DescribeKeptOptions;
     }
@@ -121,8 +123,8 @@ public abstract class OptionsProviderBase : INotifyPropertyChanged
             // A stored text that no longer parses is as good as none: fix the moment anew rather
             // than answering a different "now" on every read.
             if (!ContainsPref(FirstLaunchName) || !TryParseDate(LoadString(FirstLaunchName), out _))
-                SaveDateTime(FirstLaunchName, DateTime.Now);
-            return GetValueOrDefault(FirstLaunchName, DateTime.Now);
+                SaveDateTime(FirstLaunchName, _clock.GetLocalNow().DateTime);
+            return GetValueOrDefault(FirstLaunchName, _clock.GetLocalNow().DateTime);
         }
     }
 

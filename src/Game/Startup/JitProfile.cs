@@ -69,7 +69,7 @@ public static class JitProfile
         {
             s_writing = null;
             // The log is the main thread's: the worker only reports its time.
-            if (writing.IsCompletedSuccessfully) log.Info($"{WrittenLine} ({writing.Result:F1} ms on a worker).");
+            if (writing.IsCompletedSuccessfully) log.Info($"{WrittenLine} ({writing.Finished():F1} ms on a worker).");
             else log.Warning($"The start-up profile could not be written: {writing.Exception?.GetBaseException().Message}");
         }
     }

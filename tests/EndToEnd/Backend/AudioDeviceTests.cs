@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kestrana.Engine;
 using Kestrana.Engine.Sdl;
 using static SDL.SDL3;
@@ -104,10 +105,10 @@ public sealed class AudioDeviceTests
 
     private static void SpinUntil(Func<bool> done)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = Stopwatch.GetTimestamp() + (long)(10 * Stopwatch.Frequency);
         while (!done())
         {
-            if (DateTime.UtcNow > until) throw new TimeoutException("The audio device pulled no samples.");
+            if (Stopwatch.GetTimestamp() > until) throw new TimeoutException("The audio device pulled no samples.");
             Thread.Sleep(10);
         }
     }

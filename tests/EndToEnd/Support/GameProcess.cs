@@ -87,7 +87,7 @@ public sealed class GameProcess : IDisposable
     /// <summary>Waits for a log line containing the text and returns it; fails with the log on timeout.</summary>
     public string WaitForLine(string text, int timeoutMs = 30_000)
     {
-        var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+        var until = Stopwatch.GetTimestamp() + (long)(timeoutMs * Stopwatch.Frequency / 1000.0);
         while (true)
         {
             string? hit;
@@ -100,7 +100,7 @@ public sealed class GameProcess : IDisposable
                 if (hit is not null) return hit;
                 throw new InvalidOperationException($"The game exited ({_process.ExitCode}) before logging \"{text}\":\n{string.Join('\n', Lines)}");
             }
-            if (DateTime.UtcNow > until) throw new TimeoutException($"No log line \"{text}\" within {timeoutMs} ms:\n{string.Join('\n', Lines)}");
+            if (Stopwatch.GetTimestamp() > until) throw new TimeoutException($"No log line \"{text}\" within {timeoutMs} ms:\n{string.Join('\n', Lines)}");
             Thread.Sleep(20);
         }
     }

@@ -39,7 +39,7 @@ public static class Tools
     /// <summary>The id of the visible window with the given title, waiting for it to appear.</summary>
     public static string FindWindow(string display, string title, int pid)
     {
-        var until = DateTime.UtcNow.AddSeconds(20);
+        var until = Stopwatch.GetTimestamp() + (long)(20 * Stopwatch.Frequency);
         while (true)
         {
             try
@@ -52,7 +52,7 @@ public static class Tools
             {
                 // xdotool search exits 1 while nothing matches yet.
             }
-            if (DateTime.UtcNow > until) throw new TimeoutException($"No window \"{title}\" of process {pid}.");
+            if (Stopwatch.GetTimestamp() > until) throw new TimeoutException($"No window \"{title}\" of process {pid}.");
             Thread.Sleep(100);
         }
     }

@@ -28,10 +28,10 @@ public sealed class XServer : IDisposable
         _xvfb = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start.");
         _xvfb.BeginErrorReadLine();
         _xvfb.BeginOutputReadLine();
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = Stopwatch.GetTimestamp() + (long)(10 * Stopwatch.Frequency);
         while (!File.Exists($"/tmp/.X11-unix/X{n}"))
         {
-            if (_xvfb.HasExited || DateTime.UtcNow > until) throw new InvalidOperationException($"Xvfb :{n} did not come up.");
+            if (_xvfb.HasExited || Stopwatch.GetTimestamp() > until) throw new InvalidOperationException($"Xvfb :{n} did not come up.");
             Thread.Sleep(50);
         }
         Display = $":{n}";

@@ -25,6 +25,7 @@ public sealed class OptionsProviderBaseTests : IDisposable
     }
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "kestrana-options-" + Guid.NewGuid().ToString("N"));
+    private readonly ManualClock _clock = new(new DateTimeOffset(2026, 3, 14, 15, 9, 26, 535, TimeSpan.Zero));
 
     public void Dispose()
     {
@@ -33,7 +34,7 @@ public sealed class OptionsProviderBaseTests : IDisposable
 
     private GameEngine NewEngine()
     {
-        var engine = new GameEngine(new EngineOptions { DataFolder = _folder });
+        var engine = new GameEngine(new EngineOptions { DataFolder = _folder, Clock = _clock });
         return engine;
     }
 
@@ -193,12 +194,12 @@ public sealed class OptionsProviderBaseTests : IDisposable
         var first = Open().Options.FirstLaunch;
         byte[] file = File.ReadAllBytes(FilePath);
 
+        _clock.Advance(TimeSpan.FromDays(2));
         var again = Open().Options;
         Assert.Equal(first, again.FirstLaunch);
         Assert.Equal(first, again.FirstLaunch);
         Assert.Equal(file, File.ReadAllBytes(FilePath));
-        Assert.Equal(0, first.Millisecond);
-        Assert.True((DateTime.Now - first).Duration() < TimeSpan.FromMinutes(1));
+        Assert.Equal(new DateTime(2026, 3, 14, 15, 9, 26), first);
     }
 
     [Fact]
@@ -208,8 +209,9 @@ public sealed class OptionsProviderBaseTests : IDisposable
         engine.Preferences.SetString("FirstLaunchValue", "garbage");
         engine.Preferences.SetString("FirstLaunchType", "DateTime");
         var moment = o.FirstLaunch;
+        _clock.Advance(TimeSpan.FromHours(3));
         Assert.Equal(moment, o.FirstLaunch);
-        Assert.True((DateTime.Now - moment).Duration() < TimeSpan.FromMinutes(1));
+        Assert.Equal(new DateTime(2026, 3, 14, 15, 9, 26), moment);
     }
 
     [Fact]
