@@ -3,18 +3,14 @@ using System.IO.Compression;
 
 namespace Kestrana.Cutting;
 
-// Why this encoder is kept (bench png-codec, figures in bench/README.md). Decoding went to the
-// libraries: the game reads through the engine's StbImageSharp decoder with its header checks, the
-// content pipeline through SkiaSharp (tools/PuzzleMaker/Imaging/PngReader.cs); both are faster and
-// gave the same pixels for all 1328 shipped PNGs. Encoding stays here because it is measurably
-// better for both of its users:
-// - content pipeline (Optimal): the shipped PNGs total 16.64 MB; StbImageWriteSharp makes them
-//   1.47 times that, SkiaSharp 1.05 times at zlib 6; SkiaSharp at zlib 9 saves 0.2 % at 1.6 to 2.6
-//   times the time, with bytes that follow the native library's build. The download carries every
-//   picture, and the same pixels must give the same bytes on every machine.
-// - the game's My pictures cache (Fastest), which must be quick to write: one cut (answer, layout,
-//   outline, 6 pieces) takes 130 ms against StbImageWriteSharp's 169 ms; the game has no SkiaSharp.
-//   Its tile (Optimal) takes 0.9 to 1.3 times StbImageWriteSharp's time, at 0.6 to 0.8 of the size.
+// Why this encoder is kept (bench png-codec; its figures are in bench/README.md). Decoding went to
+// the libraries: the game reads through the engine's StbImageSharp decoder with its header checks,
+// the content pipeline through SkiaSharp (tools/PuzzleMaker/Imaging/PngReader.cs); both are faster
+// and give the same pixels for every shipped PNG. Encoding stays here because it serves all three
+// of its users better than the libraries: the content pipeline (Optimal: smaller files than either
+// library's at their usual settings, and the same pixels give the same bytes on every machine, which
+// the native library's build does not promise), the My pictures cache (Fastest: a cut must be quick
+// to write, and the game has no SkiaSharp) and the game's screenshots, so the game ships one encoder.
 
 /// <summary>Writes PNG files (and reads their headers) without a native library, the same pixels always giving the same bytes.</summary>
 public static class PngCodec

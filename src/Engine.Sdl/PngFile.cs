@@ -1,8 +1,8 @@
-using StbImageWriteSharp;
+using Kestrana.Cutting;
 
 namespace Kestrana.Engine.Sdl;
 
-/// <summary>Writes RGBA pixels (top row first) as a PNG file.</summary>
+/// <summary>Writes RGBA pixels (top row first) as a PNG file, through the game's one PNG encoder.</summary>
 public static class PngFile
 {
     /// <summary>Writes the image; the folder is created when missing. Throws on I/O errors.</summary>
@@ -11,10 +11,7 @@ public static class PngFile
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         string temp = path + ".tmp";
-        using (var stream = File.Create(temp))
-        {
-            new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, stream);
-        }
+        File.WriteAllBytes(temp, PngCodec.Encode(new RgbaImage(width, height, rgba)));
         // A reader polling for the file never sees half of it.
         File.Move(temp, path, overwrite: true);
     }
