@@ -102,4 +102,38 @@ public class LabelTests
         Assert.Equal(l.PrintedSize, copy.PrintedSize);
         Assert.Equal(new[] { "hello" }, copy.Lines);
     }
+
+    [Theory]
+    // A shrinking label breaks only between words: a word wider than the room makes it smaller.
+    [InlineData("Gro\u00DFmutters Garten", 8.5f, 1f, new[] { "Gro\u00DFmutters", "Garten" })]
+    [InlineData("abcdefghij", 4.5f, 1f, new[] { "abcdefghij" })]
+    // A title first shrinks on one line (down to 0.7 of its size), then breaks.
+    [InlineData("aaaa bbbb", 8f, 0.7f, new[] { "aaaa bbbb" })]
+    [InlineData("aaaa bbbb", 5f, 0.7f, new[] { "aaaa", "bbbb" })]
+    public void A_shrinking_label_never_breaks_inside_a_word(string text, float widthInChars, float oneLine, string[] lines)
+    {
+        using var ui = new UiFixture();
+        var l = Label(ui, text, Overflow.ShrinkContent, widthInChars, height: (int)MathF.Ceiling(2 * Mono.LineHeight(20)));
+        l.ShrinkBeforeBreak = oneLine;
+        Assert.Equal(lines, l.Lines);
+        Assert.True(l.PrintedSize.X <= l.Width + 0.01f, $"{l.PrintedSize.X} wider than {l.Width}");
+        Assert.True(l.PrintedSize.Y <= l.Height + 0.01f);
+        if (lines.Length == 1 && text.Contains(' ')) Assert.True(l.PrintedFontSize < 20 && l.PrintedFontSize >= 14, $"shrunk on one line to {l.PrintedFontSize}");
+        if (text == "aaaa bbbb" && lines.Length == 2) Assert.Equal(20, l.PrintedFontSize); // two lines at the full size
+    }
+
+    [Theory]
+    [InlineData("Our \U0001F333 garden", "Our garden")] // an emoji the font lacks is left out with its space
+    [InlineData("\U0001F600\U0001F600 Mia", "Mia")]
+    [InlineData("E\u0301cole", "\u00C9cole")] // decomposed, as a file name from some systems
+    [InlineData("a\tb \n c", "a b\nc")]
+    public void The_drawn_text_is_composed_and_holds_only_what_the_font_has(string text, string shown)
+    {
+        using var ui = new UiFixture(800, 600);
+        var l = Label(ui, text, Overflow.ResizeFreely, 40f);
+        Assert.Equal(shown, l.ShownText);
+        Assert.Equal(shown.Split('\n'), l.Lines);
+        ui.Host.Step();
+        Assert.Equal(shown.Count(c => c is not (' ' or '\n')), ui.Host.LastFrame.QuadCount);
+    }
 }

@@ -7,7 +7,8 @@ namespace Kestrana.Engine;
 /// A TrueType or OpenType font (StbTrueTypeSharp). Glyphs are rasterised on first use per pixel
 /// size (the em size in pixels) into one atlas texture that grows as needed, or ahead of use on a
 /// worker thread (<see cref="Prepare"/>), in which case the first use only copies them into the
-/// atlas. A character the font lacks is drawn as '?'. Use from the main thread only.
+/// atlas. A character the font lacks (an emoji, a control character) is left out: it draws
+/// nothing and takes no room. Use from the main thread only.
 /// </summary>
 public sealed unsafe class Font : Asset
 {
@@ -106,7 +107,7 @@ public sealed unsafe class Font : Asset
         {
             if (c is '\n' or '\r') continue;
             int code = Resolve(c);
-            if (!_glyphs.ContainsKey((code, pixelSize)) && _pending.Add((code, pixelSize))) codes.Add(code);
+            if (code != Missing && !_glyphs.ContainsKey((code, pixelSize)) && _pending.Add((code, pixelSize))) codes.Add(code);
         }
         if (codes.Count == 0) return Task.CompletedTask;
         float scale = Scale(pixelSize);
@@ -134,6 +135,7 @@ public sealed unsafe class Font : Asset
     {
         if (!UseKerning || !_hasKerning || IsDestroyed) return 0;
         var pair = (Resolve(left), Resolve(right));
+        if (pair.Item1 == Missing || pair.Item2 == Missing) return 0;
         if (!_kernUnits.TryGetValue(pair, out int units)) _kernUnits[pair] = units = StbTrueType.stbtt_GetCodepointKernAdvance(_info, pair.Item1, pair.Item2);
         return units * Scale(pixelSize);
     }
@@ -160,6 +162,7 @@ public sealed unsafe class Font : Asset
     {
         pixelSize = Math.Clamp(pixelSize, 1, 1024);
         int code = Resolve(c);
+        if (code == Missing) return new Glyph(c, default, Vector2.Zero, 0);
         if (_glyphs.TryGetValue((code, pixelSize), out var g)) return g with { Character = c };
         if (_preparing.Count > 0 && TakePrepared() && _glyphs.TryGetValue((code, pixelSize), out g)) return g with { Character = c };
         g = Rasterise(c, code, pixelSize);
@@ -187,6 +190,7 @@ public sealed unsafe class Font : Asset
     {
         pixelSize = Math.Clamp(pixelSize, 1, 1024);
         int code = Resolve(c);
+        if (code == Missing) return 0;
         if (_glyphs.TryGetValue((code, pixelSize), out var g)) return g.Advance;
         if (IsDestroyed) return 0;
         if (!_advanceUnits.TryGetValue(code, out int advance))
@@ -200,11 +204,14 @@ public sealed unsafe class Font : Asset
 
     private float Scale(int pixelSize) => IsDestroyed ? 0 : StbTrueType.stbtt_ScaleForMappingEmToPixels(_info, pixelSize);
 
+    // The code of a character the font lacks: it measures and draws as nothing.
+    private const int Missing = -1;
+
     private int Resolve(char c)
     {
         if (IsDestroyed) return c;
         if (_resolved.TryGetValue(c, out int code)) return code;
-        code = StbTrueType.stbtt_FindGlyphIndex(_info, c) != 0 ? c : char.IsWhiteSpace(c) ? ' ' : '?';
+        code = StbTrueType.stbtt_FindGlyphIndex(_info, c) != 0 ? c : char.IsWhiteSpace(c) ? ' ' : Missing;
         _resolved[c] = code;
         return code;
     }

@@ -108,10 +108,15 @@ public class PuzzleGamePage : GamePageBase
         if (AnswerLabel != null)
         {
             var s = Stretch.ScreenSize;
-            int size = (int)(FontSize * Math.Max(s.X / 640f, s.Y / 480f));
+            // FontSize is the height of a line of the title: the font's size is the letters' em.
+            int line = (int)(FontSize * Math.Max(s.X / 640f, s.Y / 480f));
             AnswerLabel!.Font = Font;
-            AnswerLabel.Height = size;
+            int size = Font is null ? line : Math.Max(1, (int)(line * line / Font.LineHeight(line)));
             AnswerLabel.FontSize = size;
+            // Room for two lines: a long title shrinks a little on one line, then breaks between words.
+            AnswerLabel.Height = 2 * line;
+            AnswerLabel.ShrinkBeforeBreak = TitleShrinkBeforeBreak;
+            AnswerLabel.Overflow = Overflow.ShrinkContent;
         }
         if (!KestranaTasksManager.IsDefault()) return;
         if (CategoriesPanel != null)
@@ -557,12 +562,29 @@ public class PuzzleGamePage : GamePageBase
         return GameTexts.TitleOf(Engine, titles.Table, code, _categoryName ?? string.Empty, task.Name, task.Title);
     }
 
-    // The title in its label, as wide as its text or the room left of the picture, if less.
+    /// <summary>The room a title keeps free before the picture's left edge, as a share of the screen's width.</summary>
+    public const float TitleMargin = 0.025f;
+
+    /// <summary>How far a title shrinks on one line before it breaks between words.</summary>
+    public const float TitleShrinkBeforeBreak = 0.7f;
+
+    /// <summary>The width a title may take: from its label's left edge to a margin before the picture.</summary>
+    public int TitleRoom()
+    {
+        if (AnswerLabel == null) return 0;
+        float screen = Stretch.ScreenSize.X;
+        if (AnswerLayoutTexture == null) return (int)(0.45f * screen);
+        float gap = Math.Abs(AnswerLayoutTexture!.Transform.LocalPosition.X - AnswerLabel.Transform.LocalPosition.X);
+        return Math.Max(1, (int)(gap - TitleMargin * screen));
+    }
+
+    // The title in its label, laid out in the whole room, then as wide as its text.
     private void ShowTitle(string title)
     {
-        AnswerLabel!.Text = title;
-        float gap = AnswerLayoutTexture == null ? float.MaxValue : Math.Abs(AnswerLayoutTexture!.Transform.LocalPosition.X - AnswerLabel.Transform.LocalPosition.X);
-        AnswerLabel.Width = (int)Math.Min(gap, AnswerLabel.PrintedSize.X);
+        int room = TitleRoom();
+        AnswerLabel!.Width = room;
+        AnswerLabel.Text = title;
+        AnswerLabel.Width = Math.Min(room, (int)MathF.Ceiling(AnswerLabel.PrintedSize.X));
     }
 
     /// <summary>

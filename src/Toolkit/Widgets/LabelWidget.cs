@@ -8,7 +8,11 @@ namespace Kestrana.Toolkit;
 /// wrap at the widget's width (except with <see cref="Overflow.ResizeFreely"/>), align by
 /// <see cref="Alignment"/>, and sit at the top, middle or bottom of the rectangle by the pivot's
 /// row. <see cref="PrintedSize"/> is the size of the laid-out text; the resizing overflows set
-/// the widget's size from it as soon as the text, font or size change.
+/// the widget's size from it as soon as the text, font or size change. The text is drawn as the
+/// font can draw it: decomposed letters composed, characters the font lacks left out.
+/// A shrinking label never breaks a word: it keeps its text on one line down to
+/// <see cref="ShrinkBeforeBreak"/> of its size, then breaks between words at the largest size
+/// that fits, and shrinks further while a single word is wider than its width.
 /// </summary>
 public class LabelWidget : Widget
 {
@@ -18,8 +22,10 @@ public class LabelWidget : Widget
     [Serialized] private TextAlignment _alignment = TextAlignment.Center;
     [Serialized] private Overflow _overflow = Overflow.ShrinkContent;
     [Serialized] private float _spacingY;
+    [Serialized] private float _shrinkBeforeBreak = 1f;
 
     private List<string> _lines = new();
+    private string _shown = string.Empty;
     private Vector2 _printedSize;
     private int _printedFontSize;
     private bool _layoutDirty = true;
@@ -55,6 +61,23 @@ public class LabelWidget : Widget
 
     /// <summary>Extra pixels between lines.</summary>
     public float SpacingY { get => _spacingY; set { if (_spacingY != value) { _spacingY = value; TextChanged(); } } }
+
+    /// <summary>
+    /// With <see cref="Overflow.ShrinkContent"/>: the share of <see cref="FontSize"/> down to which a
+    /// text that is too wide shrinks on one line before it is broken between words (1, the
+    /// default: it breaks at once; a title takes less, say 0.7).
+    /// </summary>
+    public float ShrinkBeforeBreak { get => _shrinkBeforeBreak; set { float v = Math.Clamp(value, 0.05f, 1f); if (_shrinkBeforeBreak != v) { _shrinkBeforeBreak = v; TextChanged(); } } }
+
+    /// <summary>The text as it is drawn: composed, without the characters the font lacks.</summary>
+    public string ShownText
+    {
+        get
+        {
+            Process();
+            return _shown;
+        }
+    }
 
     /// <summary>The size of the laid-out text in pixels.</summary>
     public Vector2 PrintedSize
@@ -178,6 +201,7 @@ public class LabelWidget : Widget
         if (!Exists(_font))
         {
             _lines = new List<string>();
+            _shown = _text;
             _printedSize = Vector2.Zero;
             _printedFontSize = _fontSize;
             return;
@@ -186,12 +210,11 @@ public class LabelWidget : Widget
         try
         {
             var font = _font!;
+            _shown = LabelText.Prepare(font, _text);
             int size = _fontSize;
             float wrap = _overflow == Overflow.ResizeFreely ? 0 : Width;
-            Layout(font, size, wrap);
-            if (_overflow == Overflow.ShrinkContent)
-                while (size > 1 && (_printedSize.Y > Height + 0.01f || _printedSize.X > Width + 0.01f))
-                    Layout(font, --size, wrap);
+            if (_overflow == Overflow.ShrinkContent) size = ShrinkToFit(font, wrap);
+            else Layout(font, size, wrap, breakWords: true);
             _printedFontSize = size;
             if (_overflow == Overflow.ResizeFreely)
             {
@@ -206,9 +229,30 @@ public class LabelWidget : Widget
         }
     }
 
-    private void Layout(Font font, int size, float wrap)
+    // The largest size at which the text fits: on its own lines down to the one-line floor, then
+    // broken between words (never inside one); the smallest size when nothing fits.
+    private int ShrinkToFit(Font font, float wrap)
     {
-        _lines = _text.Length == 0 ? new List<string>() : TextLayout.Wrap(font, _text, size, wrap);
+        int floor = Math.Max(1, (int)MathF.Ceiling(_fontSize * _shrinkBeforeBreak));
+        for (int size = _fontSize; size >= floor; size--)
+        {
+            Layout(font, size, 0, breakWords: false);
+            if (Fits()) return size;
+        }
+        for (int size = _fontSize; size > 1; size--)
+        {
+            Layout(font, size, wrap, breakWords: false);
+            if (Fits()) return size;
+        }
+        Layout(font, 1, wrap, breakWords: false);
+        return 1;
+    }
+
+    private bool Fits() => _printedSize.Y <= Height + 0.01f && _printedSize.X <= Width + 0.01f;
+
+    private void Layout(Font font, int size, float wrap, bool breakWords)
+    {
+        _lines = _shown.Length == 0 ? new List<string>() : TextLayout.Wrap(font, _shown, size, wrap, breakWords);
         float lh = font.LineHeight(size);
         if (_overflow == Overflow.ClampContent && _lines.Count > 1)
         {

@@ -2,11 +2,15 @@ using Kestrana.Engine;
 
 namespace Kestrana.Toolkit;
 
-/// <summary>Breaks a text into lines for a font and size, wrapping at spaces (or inside words longer than a line).</summary>
+/// <summary>Breaks a text into lines for a font and size, wrapping at spaces (and, when asked, inside words longer than a line).</summary>
 internal static class TextLayout
 {
-    /// <summary>The lines of a text; a width of 0 or less means no wrapping.</summary>
-    public static List<string> Wrap(Font font, string text, int size, float maxWidth)
+    /// <summary>
+    /// The lines of a text; a width of 0 or less means no wrapping. A word longer than a line is cut
+    /// where it no longer fits with <paramref name="breakWords"/>, and otherwise stands alone on its
+    /// line, wider than the width (a label that shrinks its text then takes a smaller size).
+    /// </summary>
+    public static List<string> Wrap(Font font, string text, int size, float maxWidth, bool breakWords = true)
     {
         var lines = new List<string>();
         foreach (var raw in text.Replace("\r\n", "\n").Split('\n'))
@@ -32,7 +36,7 @@ internal static class TextLayout
                 }
                 // A word longer than the line is cut where it no longer fits.
                 var rest = word;
-                while (rest.Length > 0 && font.MeasureWidth(rest, size) > maxWidth)
+                while (breakWords && rest.Length > 0 && font.MeasureWidth(rest, size) > maxWidth)
                 {
                     int n = 1;
                     while (n < rest.Length && font.MeasureWidth(rest[..(n + 1)], size) <= maxWidth) n++;

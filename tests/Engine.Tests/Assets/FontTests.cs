@@ -30,14 +30,17 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void A_character_the_font_lacks_is_drawn_as_a_question_mark()
+    public void A_character_the_font_lacks_draws_nothing_and_takes_no_room()
     {
         var font = Make();
         Assert.False(font.HasCharacter('\uE123'));
         var missing = font.GetGlyph('\uE123', 20);
-        var question = font.GetGlyph('?', 20);
-        Assert.Equal(question.Rect, missing.Rect);
+        Assert.True(missing.IsEmpty);
+        Assert.Equal(0, missing.Advance);
         Assert.Equal('\uE123', missing.Character);
+        // An emoji is two halves of a surrogate pair, neither of which a font maps.
+        Assert.Equal(font.MeasureWidth("ab", 20), font.MeasureWidth("a\U0001F333b", 20), 3);
+        Assert.Equal(0, font.CachedGlyphCount);
     }
 
     [Fact]
