@@ -1,4 +1,4 @@
-using Kestrana.Toolkit.Gallery;
+using Kestrana.Samples.Gallery;
 
 namespace Kestrana.Bench;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrana.Engine;
 using Kestrana.Toolkit;
-using Kestrana.Toolkit.Gallery;
+using Kestrana.Samples.Gallery;
 
 namespace Kestrana.Bench;
 

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Kestrana.Engine.Sdl;
-using Kestrana.Puzzles.Demo;
 using Kestrana.Puzzles.Scenes;
 using Kestrana.Puzzles.Startup;
 
@@ -13,11 +12,8 @@ public static class Program
     public const string LogFileName = "log.txt";
 
 
-    /// <summary>The pages the program can open by name.</summary>
+    /// <summary>The pages the program can open by name (the samples program adds its own before it runs).</summary>
     public static ScenePicker Pages { get; } = new ScenePicker()
-        .Register("demo", (engine, _) => DemoScene.Build(engine))
-        .Register("gallery", (engine, _) => Kestrana.Toolkit.Gallery.GalleryScene.Build(engine))
-        .Register("parts", (engine, _) => PartsPageScene.Build(engine))
         .Register("game", (engine, request) => GamePageLauncher.Launch(engine, request))
         .Register("categories", (engine, request) => ApplicationLauncher.Launch(engine, request), prefetch: ApplicationScene.Prefetch)
         .Register("more", (engine, request) => ApplicationLauncher.Launch(engine, request), prefetch: ApplicationScene.Prefetch)

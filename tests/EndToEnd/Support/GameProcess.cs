@@ -36,6 +36,11 @@ public sealed class GameProcess : IDisposable
     /// <summary>The path of the game's dll beside the tests.</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Kestrana.Puzzles.dll");
 
+    /// <summary>The samples program beside the tests: the game's program with the demo, gallery and parts pages.</summary>
+    public static string SamplesDll => Path.Combine(AppContext.BaseDirectory, "Kestrana.Samples.dll");
+
+    private static readonly string[] SamplePages = ["demo", "gallery", "parts"];
+
     /// <summary>Starts the game with arguments; display null runs it without one.</summary>
     public static GameProcess Start(string? display, params string[] args) => Start(display, null, null, args);
 
@@ -58,11 +63,14 @@ public sealed class GameProcess : IDisposable
             RedirectStandardOutput = true,
             WorkingDirectory = dataDir,
         };
-        info.ArgumentList.Add(GameDll);
+        // The window and input tests drive the demo scene unless they name a page; the sample
+        // pages live in the samples program, every other page in the game's.
+        int named = Array.IndexOf(args, "--page");
+        string page = named >= 0 && named + 1 < args.Length ? args[named + 1] : "demo";
+        info.ArgumentList.Add(SamplePages.Contains(page, StringComparer.OrdinalIgnoreCase) ? SamplesDll : GameDll);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
-        // The window and input tests drive the demo scene unless they name a page.
-        if (!args.Contains("--page")) { info.ArgumentList.Add("--page"); info.ArgumentList.Add("demo"); }
+        if (named < 0) { info.ArgumentList.Add("--page"); info.ArgumentList.Add(page); }
         foreach (var a in args) info.ArgumentList.Add(a);
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;

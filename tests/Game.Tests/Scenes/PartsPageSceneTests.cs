@@ -5,6 +5,7 @@ using Kestrana.Framework.Hints;
 using Kestrana.Framework.Pages;
 using Kestrana.Framework.Progress;
 using Kestrana.Puzzles.Scenes;
+using Kestrana.Samples.Parts;
 using Kestrana.Toolkit;
 
 namespace Kestrana.Game.Tests.Scenes;

@@ -1,8 +1,9 @@
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Pages;
 using Kestrana.Framework.Settings;
 using Kestrana.Toolkit;
 
-namespace Kestrana.Puzzles.Scenes;
+namespace Kestrana.Samples.Parts;
 
 /// <summary>
 /// The settings list of the parts page, one control of each kind, top to bottom: the title

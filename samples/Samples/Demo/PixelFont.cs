@@ -1,4 +1,4 @@
-namespace Kestrana.Puzzles.Demo;
+namespace Kestrana.Samples.Demo;
 
 /// <summary>
 /// A tiny built-in 5x7 pixel font (upper case, digits, a little punctuation) baked into one

@@ -1,4 +1,4 @@
-namespace Kestrana.Puzzles.Scenes;
+namespace Kestrana.Samples.Parts;
 
 /// <summary>How many steps the progress bar of the parts page has; chosen in its settings list.</summary>
 public enum ProgressSteps

@@ -1,9 +1,10 @@
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Hints;
 using Kestrana.Framework.Localizer;
 using Kestrana.Framework.Progress;
 using Kestrana.Toolkit;
 
-namespace Kestrana.Puzzles.Scenes;
+namespace Kestrana.Samples.Parts;
 
 /// <summary>
 /// The right column of the parts page, in design pixels about the column's centre, three cards 700 wide:

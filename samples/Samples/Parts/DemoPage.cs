@@ -1,6 +1,7 @@
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Pages;
 
-namespace Kestrana.Puzzles.Scenes;
+namespace Kestrana.Samples.Parts;
 
 /// <summary>A page of the parts demonstration: everything on it is its widgets' own doing, so the page adds nothing to the page base.</summary>
 public class DemoPage : PageBase

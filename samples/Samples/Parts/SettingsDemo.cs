@@ -1,7 +1,8 @@
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Settings;
 using Kestrana.Toolkit;
 
-namespace Kestrana.Puzzles.Scenes;
+namespace Kestrana.Samples.Parts;
 
 /// <summary>
 /// The settings list of the parts page at work: "Sounds" mutes the engine's sound, "Volume" sets

@@ -1,7 +1,8 @@
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Hints;
 using Kestrana.Framework.Pages;
 
-namespace Kestrana.Puzzles.Scenes;
+namespace Kestrana.Samples.Parts;
 
 /// <summary>
 /// The hand hints of the parts page, one button each: the tap hint moves to <see cref="Target"/>

@@ -1,4 +1,4 @@
-namespace Kestrana.Puzzles.Demo;
+namespace Kestrana.Samples.Demo;
 
 /// <summary>Builds the demo scene: one object carrying the <see cref="PointerDemo"/>.</summary>
 public static class DemoScene

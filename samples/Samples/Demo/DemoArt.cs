@@ -1,4 +1,4 @@
-namespace Kestrana.Puzzles.Demo;
+namespace Kestrana.Samples.Demo;
 
 /// <summary>Pictures the demo scene paints itself, so it needs no files.</summary>
 public static class DemoArt

@@ -1,7 +1,8 @@
+using Kestrana.Toolkit;
 using System.Numerics;
 using Kestrana.Engine;
 
-namespace Kestrana.Toolkit.Gallery;
+namespace Kestrana.Samples.Gallery;
 
 /// <summary>Small builders of the gallery's widgets; positions are local to the parent.</summary>
 internal sealed class GalleryBuilder

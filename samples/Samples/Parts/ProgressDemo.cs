@@ -1,8 +1,9 @@
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Pages;
 using Kestrana.Framework.Progress;
 using Kestrana.Toolkit;
 
-namespace Kestrana.Puzzles.Scenes;
+namespace Kestrana.Samples.Parts;
 
 /// <summary>
 /// The progress bar of the parts page stepping through its stars: "Next" fills one more step (the

@@ -1,8 +1,9 @@
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Localizer;
 using Kestrana.Framework.Pages;
 using Kestrana.Toolkit;
 
-namespace Kestrana.Puzzles.Scenes;
+namespace Kestrana.Samples.Parts;
 
 /// <summary>Small builders of the parts page: section cards, localized captions and captioned buttons, in the page's design pixels.</summary>
 public static class PartsKit

@@ -1,4 +1,4 @@
-namespace Kestrana.Puzzles.Demo;
+namespace Kestrana.Samples.Demo;
 
 /// <summary>Sounds the demo scene synthesises itself, so it needs no files.</summary>
 public static class DemoSounds

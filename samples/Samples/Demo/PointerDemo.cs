@@ -1,4 +1,4 @@
-namespace Kestrana.Puzzles.Demo;
+namespace Kestrana.Samples.Demo;
 
 /// <summary>
 /// The demo scene's one component: a picture follows each finger and the mouse, each with a

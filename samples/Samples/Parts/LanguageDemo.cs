@@ -1,8 +1,9 @@
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Localizer;
 using Kestrana.Framework.Pages;
 using Kestrana.Toolkit;
 
-namespace Kestrana.Puzzles.Scenes;
+namespace Kestrana.Samples.Parts;
 
 /// <summary>
 /// The language switch of the parts page: each button fixes <see cref="App"/>'s language and every

@@ -1,13 +1,14 @@
+using Kestrana.Toolkit;
 using System.Numerics;
 using Kestrana.Engine;
 
-namespace Kestrana.Toolkit.Gallery;
+namespace Kestrana.Samples.Gallery;
 
 /// <summary>The gallery's pictures, drawn in code so the gallery needs no files: an atlas, a gradient, a piece mask, a font.</summary>
 public static class GalleryArt
 {
     /// <summary>Name of the embedded font the gallery writes with.</summary>
-    public const string FontResource = "Kestrana.Toolkit.Gallery.GalleryFont.ttf";
+    public const string FontResource = "Kestrana.Samples.Gallery.GalleryFont.ttf";
 
     /// <summary>An atlas with "button" (sliced, border 12), "panel" (sliced, border 16), "check", "knob", "white" and "star".</summary>
     public static Atlas MakeAtlas()

@@ -1,10 +1,11 @@
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Application;
 using Kestrana.Framework.Localizer;
 using Kestrana.Framework.Pages;
 using Kestrana.Framework.Settings;
 using Kestrana.Toolkit;
 
-namespace Kestrana.Puzzles.Scenes;
+namespace Kestrana.Samples.Parts;
 
 /// <summary>
 /// The parts page (<c>--page parts</c>): four widgets of the framework at work, laid out for the

@@ -1,7 +1,8 @@
+using Kestrana.Toolkit;
 using System.Numerics;
 using Kestrana.Engine;
 
-namespace Kestrana.Toolkit.Gallery;
+namespace Kestrana.Samples.Gallery;
 
 /// <summary>
 /// A page showing every kind of widget of the toolkit, for looking at (and for the screenshot and
