@@ -6,8 +6,9 @@ using Kestrana.Framework.Extensions;
 namespace Kestrana.Framework.Pages;
 
 /// <summary>
-/// The speech-balloon banner: beside the held button it counts down "3", "2", "1" (0.7 s apart,
-/// whatever the button's hold time) with a singular or plural word, swells the button to 1.15,
+/// The speech-balloon banner: beside the held button it counts down the seconds of the hold it
+/// guards (a two-second hold shows "2", then "1" a second later; at most "3", the steps then
+/// sharing the hold evenly) with a singular or plural word, swells the button to 1.15,
 /// and when the hold ends early resets the count, shrinks the button back and, after
 /// <see cref="MillisecondsBeforeHide"/>, fades out over 0.7 s and destroys itself. States:
 /// counting (after a show) → waiting (after <see cref="Finish"/>) → fading → gone; a new show from
@@ -17,8 +18,8 @@ namespace Kestrana.Framework.Pages;
 /// </summary>
 public abstract class UIChildLockBannerBalloonBase : UIChildLockBannerBase
 {
-    /// <summary>Time between two steps of the countdown.</summary>
-    public static readonly TimeSpan CountdownStep = TimeSpan.FromMilliseconds(700);
+    /// <summary>The highest number the countdown shows (the balloon's numbers go up to 3).</summary>
+    public const uint MaxCountdown = 3;
 
     /// <summary>The button's scale while it is held.</summary>
     public const float ZoomedScale = 1.15f;
@@ -54,6 +55,7 @@ public abstract class UIChildLockBannerBalloonBase : UIChildLockBannerBase
     private Vector3 _initScaleOfButton = Vector3.One;
     private DispatcherTimer? _countdownTimer;
     private uint _count;
+    private uint _countFrom = MaxCountdown;
 
     /// <summary>The button the banner is attached to, or none.</summary>
     public UIButtonLockableBase? CurrentButton => Exists(_currentButton) ? _currentButton : null;
@@ -67,7 +69,7 @@ public abstract class UIChildLockBannerBalloonBase : UIChildLockBannerBase
         if (!ReferenceEquals(_currentButton, button)) _initScaleOfButton = button.Transform.LocalScale;
         _currentButton = button;
         DrawBanner(button);
-        StartCountdownSeconds();
+        StartCountdownSeconds(button.UnlockHoldMilliseconds);
         AnimateScaling(button, zoomIn: true);
         CreateHideAnimation();
     }
@@ -113,22 +115,30 @@ public abstract class UIChildLockBannerBalloonBase : UIChildLockBannerBase
     /// <summary>Prepares the fade-out at full alpha, without beginning it, and cancels a pending one.</summary>
     protected abstract void CreateHideAnimation();
 
-    /// <summary>Shows 3 and counts down to 1, one step every <see cref="CountdownStep"/>.</summary>
-    protected void StartCountdownSeconds()
+    /// <summary>The number the countdown starts from for a hold: its whole seconds, rounded up, from 1 to <see cref="MaxCountdown"/>.</summary>
+    public static uint CountdownFrom(int holdMilliseconds) => (uint)Math.Clamp((holdMilliseconds + 999) / 1000, 1, (int)MaxCountdown);
+
+    /// <summary>
+    /// Shows the seconds of a hold of <paramref name="holdMilliseconds"/> and counts down to 1,
+    /// the steps sharing the hold evenly (one a second for holds of up to three seconds), so that
+    /// the button fires as the last second runs out.
+    /// </summary>
+    protected void StartCountdownSeconds(int holdMilliseconds)
     {
-        SetSeconds(3);
-        SetSuffix(3);
-        _count = 3;
+        _countFrom = CountdownFrom(holdMilliseconds);
+        SetSeconds(_countFrom);
+        SetSuffix(_countFrom);
+        _count = _countFrom;
         // A count left from an earlier show would step the number down twice as fast.
         if (Exists(_countdownTimer)) _countdownTimer!.DestroyComponent();
         _countdownTimer = SceneObject.AddComponent<DispatcherTimer>();
-        _countdownTimer.Interval = CountdownStep;
+        _countdownTimer.Interval = TimeSpan.FromMilliseconds(Math.Max(holdMilliseconds, 1) / (double)_countFrom);
         _countdownTimer.IsLooped = true;
         _countdownTimer.Tick += OnCountdownTick;
         _countdownTimer.Begin();
     }
 
-    /// <summary>Stops and removes the countdown and shows 3 again.</summary>
+    /// <summary>Stops and removes the countdown and shows its first number again.</summary>
     protected void StopCountdownSeconds()
     {
         if (Exists(_countdownTimer))
@@ -137,8 +147,8 @@ public abstract class UIChildLockBannerBalloonBase : UIChildLockBannerBase
             _countdownTimer.DestroyComponent();
         }
         _countdownTimer = null;
-        SetSeconds(3);
-        SetSuffix(3);
+        SetSeconds(_countFrom);
+        SetSuffix(_countFrom);
     }
 
     /// <summary>Swells the button from 1 to 1.15 (or shrinks it back) in 0.1 s; the values are absolute.</summary>

@@ -378,11 +378,21 @@ public class PuzzleGamePage : GamePageBase
         _currentPuzzleTask is not null && _currentPuzzleTask.Pieces.Exists(p =>
             p != null && !p.IsSnapped && p.View != null && p.View!.MainTexture is not null && p.View.SceneObject.ActiveInHierarchy);
 
-    /// <summary>Lets go of the pieces whose fingers went up; releasing never snaps.</summary>
+    /// <summary>
+    /// Lets go of the pieces whose fingers went up. The release is where the finger last was: the
+    /// piece is put there first, and snaps if that is within the snap distance of its place, so a
+    /// quick drop (the last move and the release in one frame) snaps as a slow one does.
+    /// </summary>
     public void RemoveUpPointers(List<Pointer> pointers)
     {
         foreach (var p in pointers)
-            if (p.Action == PointerActionEnum.Up) ActivePointersPiecesMap.Remove(p.Id);
+        {
+            if (p.Action != PointerActionEnum.Up || !ActivePointersPiecesMap.TryGetValue(p.Id, out var piece)) continue;
+            ActivePointersPiecesMap.Remove(p.Id);
+            if (piece == null || piece.View == null || piece.IsSnapped) continue;
+            piece.MoveTo(p.Position + piece.HookDelta);
+            if (piece.IsNearlyDestinationPosition(_scaledSnapEpsilon)) SnapHeldPiece(piece);
+        }
     }
 
     /// <summary>Gives each new finger the topmost loose piece under it that no other finger holds.</summary>
@@ -429,19 +439,26 @@ public class PuzzleGamePage : GamePageBase
             if (!ActivePointersPiecesMap.TryGetValue(p.Id, out var piece) || piece == null || piece.View == null) continue;
             if (piece.IsNearlyDestinationPosition(_scaledSnapEpsilon))
             {
-                piece.Snap();
-                if ((GameOptions?.HideBackground ?? false) && _isFirstPiece)
-                {
-                    _isFirstPiece = false;
-                    StartBackgroundAnimation();
-                }
-                Player?.PlaySnapingSound();
-                if (_currentPuzzleTask != null && _currentPuzzleTask.IsPuzzleSolved()) ShowAnswer(AnimationDurationMilliseconds);
-                else Player?.PrepareComplementSound();
+                SnapHeldPiece(piece);
                 ActivePointersPiecesMap.Remove(p.Id);
             }
             else piece.MoveTo(p.Position + piece.HookDelta);
         }
+    }
+
+    // A held piece near its place snaps there: the hardest level's outline starts fading at the
+    // first snap, the snap sounds, and the last snap shows the answer.
+    private void SnapHeldPiece(PuzzlePiece piece)
+    {
+        piece.Snap();
+        if ((GameOptions?.HideBackground ?? false) && _isFirstPiece)
+        {
+            _isFirstPiece = false;
+            StartBackgroundAnimation();
+        }
+        Player?.PlaySnapingSound();
+        if (_currentPuzzleTask != null && _currentPuzzleTask.IsPuzzleSolved()) ShowAnswer(AnimationDurationMilliseconds);
+        else Player?.PrepareComplementSound();
     }
 
     /// <summary>

@@ -8,23 +8,29 @@ namespace Kestrana.Framework.Tests.Pages;
 [Collection("Statics")]
 public class ChildLockBannerTests
 {
-    [Fact]
-    public void While_held_the_banner_counts_3_2_1_beside_the_button_and_the_button_swells()
+    // The balloon counts the seconds of the hold it guards: a two-second hold shows 2 then 1, a
+    // three-second one 3, 2, 1; a longer hold still starts at 3 (the balloon's highest number),
+    // its steps sharing the hold; each number stays until the next one, the last until the click.
+    [Theory]
+    [InlineData(2000, new[] { 0, 900, 1100, 1900 }, new[] { "2 plural_suffix", "2 plural_suffix", "1 singular_suffix", "1 singular_suffix" })]
+    [InlineData(3000, new[] { 0, 900, 1100, 2100, 2900 }, new[] { "3 plural_suffix", "3 plural_suffix", "2 plural_suffix", "1 singular_suffix", "1 singular_suffix" })]
+    [InlineData(1000, new[] { 0, 900 }, new[] { "1 singular_suffix", "1 singular_suffix" })]
+    [InlineData(4500, new[] { 0, 1400, 1600, 3100 }, new[] { "3 plural_suffix", "3 plural_suffix", "2 plural_suffix", "1 singular_suffix" })]
+    public void While_held_the_banner_counts_down_the_seconds_of_the_hold_and_the_button_swells(int hold, int[] at, string[] shown)
     {
         var rig = new ButtonRig();
         var button = rig.AddButton("A", new Vector2(-300, 200));
+        button.UnlockHoldMilliseconds = hold;
         rig.Down(button);
         rig.Host.Step();
         var banner = rig.Banner!;
         Assert.Same(button.SceneObject, banner.SceneObject.Parent);
-        // One step every 0.7 s from the press, whatever the hold time of the button; then it stays at 1.
-        var expected = new[] { (0, "3 plural_suffix"), (600, "3 plural_suffix"), (800, "2 plural_suffix"), (1300, "2 plural_suffix"), (1500, "1 singular_suffix"), (1900, "1 singular_suffix") };
         int elapsed = 0;
-        foreach (var (at, countdown) in expected)
+        for (int i = 0; i < at.Length; i++)
         {
-            rig.Wait(at - elapsed);
-            elapsed = at;
-            Assert.Equal(countdown, ButtonRig.Countdown(banner));
+            rig.Wait(at[i] - elapsed);
+            elapsed = at[i];
+            Assert.Equal(shown[i], ButtonRig.Countdown(banner));
         }
         Assert.Equal(new Vector3(1.15f), button.Transform.LocalScale);
         // The balloon is drawn above every panel in use.
@@ -102,12 +108,12 @@ public class ChildLockBannerTests
         var rig = new ButtonRig();
         var button = rig.AddButton("A", new Vector2(-300, 200));
         rig.Down(button);
-        rig.Wait(1000);
+        rig.Wait(1100);
         var banner = rig.Banner!;
-        Assert.Equal("2 plural_suffix", ButtonRig.Countdown(banner));
+        Assert.Equal("1 singular_suffix", ButtonRig.Countdown(banner));
         rig.Up(button);
         rig.Host.Step();
-        Assert.Equal("3 plural_suffix", ButtonRig.Countdown(banner));
+        Assert.Equal("2 plural_suffix", ButtonRig.Countdown(banner));
         float shrinking = button.Transform.LocalScale.X;
         Assert.InRange(shrinking, 1.0001f, 1.15f);
         rig.Wait(120);

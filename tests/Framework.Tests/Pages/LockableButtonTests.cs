@@ -69,7 +69,7 @@ public class LockableButtonTests
                 break;
             case BannerAfter.Hiding:
                 // Reset to the start of the count, the button shrinking back, the fade still to come.
-                Assert.Equal("3 plural_suffix", ButtonRig.Countdown(rig.Banner!));
+                Assert.Equal("2 plural_suffix", ButtonRig.Countdown(rig.Banner!));
                 Assert.Equal(1f, rig.Banner!.BannerPanel!.Alpha);
                 break;
         }
@@ -142,7 +142,7 @@ public class LockableButtonTests
         rig.Up(b);
         rig.Host.Step();
 
-        // Back on A during the fade of B's hold: the same banner, the count again from 3 at full alpha.
+        // Back on A during the fade of B's hold: the same banner, the count again from 2 at full alpha.
         rig.Wait(2300);
         Assert.True(banner.BannerPanel!.Alpha < 1f);
         rig.Down(a);
@@ -153,7 +153,7 @@ public class LockableButtonTests
         rig.Host.Step();
         Assert.Same(banner, rig.Banner);
         Assert.Same(a.SceneObject, banner.SceneObject.Parent);
-        Assert.Equal("3 plural_suffix", ButtonRig.Countdown(banner));
+        Assert.Equal("2 plural_suffix", ButtonRig.Countdown(banner));
         Assert.Equal(1f, banner.BannerPanel.Alpha);
         rig.Wait(2100);
         Assert.Equal(new[] { "A" }, rig.Clicks.Select(c => c.Button));

@@ -75,6 +75,39 @@ public sealed class GamePageTests : IDisposable
         Assert.Equal(snaps, piece.IsSnapped);
     }
 
+    // A quick drop: the finger's (or the mouse's) last move onto the place and its release come in
+    // one frame. The piece is put where the release is and snaps there; dropped outside the snap
+    // distance it stays loose where it was let go.
+    [Theory]
+    [InlineData(false, 10f, true)]
+    [InlineData(true, 10f, true)]
+    [InlineData(false, 80f, false)]
+    [InlineData(true, 80f, false)]
+    public void A_release_in_the_frame_of_the_last_move_is_checked_where_it_lets_go(bool mouse, float layoutDistance, bool snaps)
+    {
+        using var game = new GamePageHarness(_data, "food", level: 2);
+        var piece = game.Task.Pieces[0];
+        float k = Stretch.FindLayoutScaleCoefficient(new Vector2(1250, 750));
+        var target = piece.DestinationPoint - new Vector2(0, layoutDistance * k);
+        var grip = game.PointOn(piece);
+        var end = game.GripFor(piece, grip, target);
+        var halfway = Vector2.Lerp(grip, end, 0.5f);
+        if (mouse) { game.Host.MouseMove(grip); game.Host.MouseDown(grip); }
+        else game.Host.TouchDown(1, grip);
+        game.Host.Step();
+        if (mouse) game.Host.MouseMove(halfway);
+        else game.Host.TouchMove(1, halfway);
+        game.Host.Step();
+        Assert.Same(piece, game.Page.ActivePointersPiecesMap.Values.Single());
+        if (mouse) { game.Host.MouseMove(end); game.Host.MouseUp(end); }
+        else { game.Host.TouchMove(1, end); game.Host.TouchUp(1, end); }
+        game.Host.Step();
+        Assert.Empty(game.Page.ActivePointersPiecesMap);
+        Assert.Equal(snaps, piece.IsSnapped);
+        var at = piece.View!.Transform.LocalPosition;
+        Assert.Equal(snaps ? piece.DestinationPoint : target, new Vector2(at.X, at.Y));
+    }
+
     [Fact]
     public void The_answer_is_got_ready_while_the_last_loose_piece_is_carried_as_the_fade_then_draws_it()
     {

@@ -30,7 +30,8 @@ public class ChildLockBannerSceneTests
         var banner = rig.Engine.Scene.FindAll<UIChildLockBannerBalloon>().Single();
         var sprites = new[] { banner.Background!.SceneObject.GetComponent<SpriteWidget>()!, banner.Seconds!, banner.Suffix! };
         Assert.All(sprites, s => Assert.NotNull(s.Sprite));
-        Assert.Equal(("3", "plural_suffix"), (banner.Seconds!.SpriteName, banner.Suffix!.SpriteName));
+        // A two-second hold counts 2, 1.
+        Assert.Equal(("2", "plural_suffix"), (banner.Seconds!.SpriteName, banner.Suffix!.SpriteName));
         Assert.Equal(banner.Seconds.Sprite!.Size, banner.Seconds.LocalSize);
         // The balloon is drawn, above the button, for a button in the lower right quarter.
         Assert.Contains(rig.Drawn(), s => ReferenceEquals(s, sprites[0]));
