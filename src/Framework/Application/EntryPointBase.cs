@@ -31,22 +31,28 @@ namespace Kestrana.Framework.Application;
 public abstract class EntryPointBase : Component
 {
     /// <summary>The application component of this run.</summary>
-    public static EntryPointBase? Current { get; set; }
+    public static EntryPointBase? Current { get => s_current.Value; set => s_current.Value = value; }
+    private static readonly ClassWideSlot<EntryPointBase?> s_current = ClassWideState.Slot<EntryPointBase?>("EntryPointBase.Current", default);
 
     /// <summary>The options store.</summary>
-    public static OptionsProviderBase? Options { get; set; }
+    public static OptionsProviderBase? Options { get => s_options.Value; set => s_options.Value = value; }
+    private static readonly ClassWideSlot<OptionsProviderBase?> s_options = ClassWideState.Slot<OptionsProviderBase?>("EntryPointBase.Options", default);
 
     /// <summary>The resource loader every image, sound, text and template goes through.</summary>
-    public static ResourcesLoaderBase? ResourcesLoader { get; set; }
+    public static ResourcesLoaderBase? ResourcesLoader { get => s_resourcesLoader.Value; set => s_resourcesLoader.Value = value; }
+    private static readonly ClassWideSlot<ResourcesLoaderBase?> s_resourcesLoader = ClassWideState.Slot<ResourcesLoaderBase?>("EntryPointBase.ResourcesLoader", default);
 
     /// <summary>The navigation controller and its page stack.</summary>
-    public static NavigationControllerBase? NavigationController { get; set; }
+    public static NavigationControllerBase? NavigationController { get => s_navigationController.Value; set => s_navigationController.Value = value; }
+    private static readonly ClassWideSlot<NavigationControllerBase?> s_navigationController = ClassWideState.Slot<NavigationControllerBase?>("EntryPointBase.NavigationController", default);
 
     /// <summary>The media player of the application's short sounds.</summary>
-    public static MediaPlayerBase? MediaPlayer { get; set; }
+    public static MediaPlayerBase? MediaPlayer { get => s_mediaPlayer.Value; set => s_mediaPlayer.Value = value; }
+    private static readonly ClassWideSlot<MediaPlayerBase?> s_mediaPlayer = ClassWideState.Slot<MediaPlayerBase?>("EntryPointBase.MediaPlayer", default);
 
     /// <summary>The scene object of the loading page; stays empty without a loading-page template.</summary>
-    public static SceneObject? Loading { get; set; }
+    public static SceneObject? Loading { get => s_loading.Value; set => s_loading.Value = value; }
+    private static readonly ClassWideSlot<SceneObject?> s_loading = ClassWideState.Slot<SceneObject?>("EntryPointBase.Loading", default);
 
     /// <summary>Short name of the application: its app-catalogue key and part of the news address.</summary>
     public string ShortName = string.Empty;
@@ -310,17 +316,6 @@ public abstract class EntryPointBase : Component
         yield return null;
     }
 
-    /// <summary>Empties every class-wide reference (tests and a fresh start in one process).</summary>
-    public static void Reset()
-    {
-        Current = null;
-        Options = null;
-        ResourcesLoader = null;
-        NavigationController = null;
-        MediaPlayer = null;
-        Loading = null;
-        NotificationBase.Options = null;
-        NotifyManager.PopUpIsShowing = false;
-        NewsHelper.Reset();
-    }
+    /// <summary>Puts every class-wide value of the process back to its start (tests and a fresh start in one process): see <see cref="ClassWideState"/>.</summary>
+    public static void Reset() => ClassWideState.Reset();
 }

@@ -9,7 +9,13 @@ namespace Kestrana.Framework.Layout;
 public class OrientationManager : Component
 {
     /// <summary>Callbacks told the new orientation after a change.</summary>
-    public static event Action<ScreenOrientation>? orientationChangedEvent;
+    public static event Action<ScreenOrientation>? orientationChangedEvent
+    {
+        add => s_orientationChanged.Value += value;
+        remove => s_orientationChanged.Value -= value;
+    }
+
+    private static readonly ClassWideSlot<Action<ScreenOrientation>?> s_orientationChanged = ClassWideState.Slot<Action<ScreenOrientation>?>("OrientationManager.orientationChangedEvent", null);
 
     [Serialized] private bool _debugMode;
     private ScreenOrientation _orientation;
@@ -18,10 +24,10 @@ public class OrientationManager : Component
     public bool DebugMode { get => _debugMode; set => _debugMode = value; }
 
     /// <summary>Raises <see cref="orientationChangedEvent"/>.</summary>
-    public static void OnOrientationChanged(ScreenOrientation orientation) => orientationChangedEvent?.Invoke(orientation);
+    public static void OnOrientationChanged(ScreenOrientation orientation) => s_orientationChanged.Value?.Invoke(orientation);
 
     /// <summary>Drops every subscriber (tests, or a new engine in the same process).</summary>
-    public static void Reset() => orientationChangedEvent = null;
+    public static void Reset() => s_orientationChanged.Reset();
 
     /// <summary>The screen's orientation now.</summary>
     protected virtual ScreenOrientation CurrentOrientation() =>

@@ -11,27 +11,27 @@ namespace Kestrana.Framework.Layout;
 /// </summary>
 public static class Stretch
 {
-    private static Vector2? _screenSize;
+    private static readonly ClassWideSlot<Vector2?> s_screenSize = ClassWideState.Slot<Vector2?>("Stretch.screenSize", default);
 
     /// <summary>The screen size in pixels, fixed at first use.</summary>
     public static Vector2 ScreenSize
     {
         get
         {
-            if (_screenSize is Vector2 s) return s;
+            if (s_screenSize.Value is Vector2 s) return s;
             var app = EntryPointBase.Current;
             if (app is null || app.Scene is null)
                 throw new InvalidOperationException("Stretch.ScreenSize: no running application to take the screen size from; call Stretch.Capture first.");
-            _screenSize = app.Engine.Screen.Size;
-            return _screenSize.Value;
+            s_screenSize.Value = app.Engine.Screen.Size;
+            return s_screenSize.Value.Value;
         }
     }
 
     /// <summary>Fixes <see cref="ScreenSize"/> from a screen, unless it is already fixed.</summary>
-    public static void Capture(ScreenInfo screen) => _screenSize ??= screen.Size;
+    public static void Capture(ScreenInfo screen) => s_screenSize.Value ??= screen.Size;
 
     /// <summary>Forgets the captured screen size (tests, or a new engine in the same process).</summary>
-    public static void Reset() => _screenSize = null;
+    public static void Reset() => s_screenSize.Value = null;
 
     /// <summary>The factor that fits the child inside the parent (the smaller ratio).</summary>
     public static float FindScaleCoefficientUniform(Vector2 parentSize, Vector2 childSize) =>

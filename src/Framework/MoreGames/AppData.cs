@@ -16,10 +16,10 @@ public sealed class AppData
     /// <summary>Resource path of the catalogue text.</summary>
     public const string AppsDataJson = "AppsData";
 
-    private static readonly List<AppData> _allAppsData = new();
+    private static readonly ClassWideSlot<List<AppData>> s_allAppsData = ClassWideState.Collection("AppData.allAppsData", () => new List<AppData>());
 
     /// <summary>The whole catalogue in file order; empty until first read.</summary>
-    public static IReadOnlyList<AppData> AllAppsData => _allAppsData;
+    public static IReadOnlyList<AppData> AllAppsData => s_allAppsData.Value;
 
     /// <summary>The app's key.</summary>
     public string ShortName { get; set; } = string.Empty;
@@ -39,8 +39,8 @@ public sealed class AppData
     /// <summary>The catalogue list; reads the catalogue first while the list is empty.</summary>
     public static IReadOnlyList<AppData> GetAllApps()
     {
-        if (_allAppsData.Count == 0) ReadAddsData();
-        return _allAppsData;
+        if (s_allAppsData.Value.Count == 0) ReadAddsData();
+        return s_allAppsData.Value;
     }
 
     /// <summary>The app's listing in the current build, or null.</summary>
@@ -217,8 +217,8 @@ public sealed class AppData
             return;
         }
         BuildsRelation.Replace(builds);
-        _allAppsData.Clear();
-        _allAppsData.AddRange(apps);
+        s_allAppsData.Value.Clear();
+        s_allAppsData.Value.AddRange(apps);
     }
 
     /// <summary>The relation of a build's store, reading the catalogue first while there is none; null when the build is not in the catalogue.</summary>
@@ -231,7 +231,7 @@ public sealed class AppData
     /// <summary>Forgets the catalogue; the next lookup reads it again (tests, or a fresh start in one process).</summary>
     public static void Reset()
     {
-        _allAppsData.Clear();
+        s_allAppsData.Value.Clear();
         BuildsRelation.Clear();
     }
 

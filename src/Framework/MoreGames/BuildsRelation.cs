@@ -1,3 +1,4 @@
+using Kestrana.Engine;
 namespace Kestrana.Framework.MoreGames;
 
 /// <summary>
@@ -7,10 +8,10 @@ namespace Kestrana.Framework.MoreGames;
 /// </summary>
 public sealed class BuildsRelation
 {
-    private static readonly Dictionary<string, BuildsRelation> _allBuilds = new(StringComparer.Ordinal);
+    private static readonly ClassWideSlot<Dictionary<string, BuildsRelation>> s_allBuilds = ClassWideState.Collection("BuildsRelation.allBuilds", () => new Dictionary<string, BuildsRelation>(StringComparer.Ordinal));
 
     /// <summary>Every relation by build name; empty until the catalogue was read.</summary>
-    public static IReadOnlyDictionary<string, BuildsRelation> AllBuilds => _allBuilds;
+    public static IReadOnlyDictionary<string, BuildsRelation> AllBuilds => s_allBuilds.Value;
 
     /// <summary>Build name of the store's full build.</summary>
     public string? Full { get; set; }
@@ -27,10 +28,10 @@ public sealed class BuildsRelation
     /// <summary>Replaces the table with the relations of a catalogue that was read whole.</summary>
     internal static void Replace(IReadOnlyDictionary<string, BuildsRelation> builds)
     {
-        _allBuilds.Clear();
-        foreach (var (name, relation) in builds) _allBuilds.Add(name, relation);
+        s_allBuilds.Value.Clear();
+        foreach (var (name, relation) in builds) s_allBuilds.Value.Add(name, relation);
     }
 
     /// <summary>Empties the table.</summary>
-    internal static void Clear() => _allBuilds.Clear();
+    internal static void Clear() => s_allBuilds.Value.Clear();
 }

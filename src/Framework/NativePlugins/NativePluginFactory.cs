@@ -24,7 +24,8 @@ public sealed class NativePluginFactory
     public NativePluginFactory(GameEngine? engine) => _engine = engine;
 
     /// <summary>The Android runtime bridge, set by an Android host before the first plugin is made; null elsewhere.</summary>
-    public static IAndroidRuntime? AndroidRuntime { get; set; }
+    public static IAndroidRuntime? AndroidRuntime { get => s_androidRuntime.Value; set => s_androidRuntime.Value = value; }
+    private static readonly ClassWideSlot<IAndroidRuntime?> s_androidRuntime = ClassWideState.Slot<IAndroidRuntime?>("NativePluginFactory.AndroidRuntime", default);
 
     /// <summary>This factory's plugin, made on the first request.</summary>
     public INativePlugin GetNativePlugin()

@@ -26,10 +26,10 @@ public class NavigationController : NavigationControllerBase
     public static readonly TimeSpan NavigationAnimationDuration = TimeSpan.FromMilliseconds(300);
 
     /// <summary>The page being shown by the running or last transition.</summary>
-    private static PageBase? _nextPage;
+    private static readonly ClassWideSlot<PageBase?> s_nextPage = ClassWideState.Slot<PageBase?>("NavigationController.nextPage", default);
 
     /// <summary>The page being left by the running or last transition.</summary>
-    private static PageBase? _currentPage;
+    private static readonly ClassWideSlot<PageBase?> s_currentPage = ClassWideState.Slot<PageBase?>("NavigationController.currentPage", default);
 
     /// <summary>The start page as a page.</summary>
     private readonly PageBase _startPage;
@@ -170,8 +170,8 @@ public class NavigationController : NavigationControllerBase
     private void Slide(PageBase left, PageBase shown, NaivgationDirection direction, object? args)
     {
         IsNavigationRan = true;
-        _nextPage = shown;
-        _currentPage = left;
+        s_nextPage.Value = shown;
+        s_currentPage.Value = left;
         var engine = shown.Engine;
         var current = left.SceneObject;
         var next = shown.SceneObject;
@@ -222,8 +222,8 @@ public class NavigationController : NavigationControllerBase
         loading.SetActive(true);
         screen.OnRenderFirstly = () =>
         {
-            _nextPage = shown;
-            _currentPage = left;
+            s_nextPage.Value = shown;
+            s_currentPage.Value = left;
             left.OnNavigatedFrom();
             left.SceneObject.SetActive(false);
             shown.Transform.LocalPosition = Vector3.Zero;

@@ -1,3 +1,4 @@
+using Kestrana.Engine;
 using Kestrana.Framework.Application;
 
 namespace Kestrana.Framework.Pages;
@@ -13,10 +14,12 @@ namespace Kestrana.Framework.Pages;
 public abstract class NavigationControllerBase
 {
     /// <summary>The page stack of the process, start page first.</summary>
-    public static List<IPageBaseLink> Pages { get; } = new();
+    public static List<IPageBaseLink> Pages => s_pages.Value;
+    private static readonly ClassWideSlot<List<IPageBaseLink>> s_pages = ClassWideState.Collection("NavigationControllerBase.Pages", () => new List<IPageBaseLink>());
 
     /// <summary>Index in <see cref="Pages"/> of the page shown.</summary>
-    public static int CurrentPageIndex { get; set; }
+    public static int CurrentPageIndex { get => s_currentPageIndex.Value; set => s_currentPageIndex.Value = value; }
+    private static readonly ClassWideSlot<int> s_currentPageIndex = ClassWideState.Slot<int>("NavigationControllerBase.CurrentPageIndex", default);
 
     /// <summary>The start page given at creation.</summary>
     protected IPageBaseLink? _startPageLink;

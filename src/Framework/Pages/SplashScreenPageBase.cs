@@ -14,7 +14,8 @@ namespace Kestrana.Framework.Pages;
 public abstract class SplashScreenPageBase : Component
 {
     /// <summary>The picture the splash screen's loading texture shows, when set.</summary>
-    public static Texture? LoadingTextValue { get; set; }
+    public static Texture? LoadingTextValue { get => s_loadingTextValue.Value; set => s_loadingTextValue.Value = value; }
+    private static readonly ClassWideSlot<Texture?> s_loadingTextValue = ClassWideState.Slot<Texture?>("SplashScreenPageBase.LoadingTextValue", default);
 
     /// <summary>Seconds from <see cref="StartHide()"/> until the fade begins.</summary>
     public float TimeToShowSeconds = 3.5f;

@@ -35,9 +35,9 @@ public class UIButtonLockableBase : UIButtonSimpleBase
 
     // Shared by every lockable button of the run: the one banner, the button it belongs to, and
     // the button being held.
-    private static UIChildLockBannerBase? _currentBanner;
-    private static SceneObject? _ownerOfBanner;
-    private static SceneObject? _pressedButton;
+    private static readonly ClassWideSlot<UIChildLockBannerBase?> s_currentBanner = ClassWideState.Slot<UIChildLockBannerBase?>("UIButtonLockableBase.currentBanner", default);
+    private static readonly ClassWideSlot<SceneObject?> s_ownerOfBanner = ClassWideState.Slot<SceneObject?>("UIButtonLockableBase.ownerOfBanner", default);
+    private static readonly ClassWideSlot<SceneObject?> s_pressedButton = ClassWideState.Slot<SceneObject?>("UIButtonLockableBase.pressedButton", default);
 
     private DispatcherTimer? _unlockTimer;
 
@@ -45,17 +45,17 @@ public class UIButtonLockableBase : UIButtonSimpleBase
     protected DispatcherTimer? UnlockTimer => _unlockTimer;
 
     /// <summary>The banner that exists now, or none.</summary>
-    protected UIChildLockBannerBase? CurrentBanner => Mine(_currentBanner);
+    protected UIChildLockBannerBase? CurrentBanner => Mine(s_currentBanner.Value);
 
     /// <summary>The lockable button being held, or none.</summary>
     protected SceneObject? PressedButton
     {
-        get => Mine(_pressedButton);
-        set => _pressedButton = value;
+        get => Mine(s_pressedButton.Value);
+        set => s_pressedButton.Value = value;
     }
 
     /// <summary>True when the banner that exists belongs to this button.</summary>
-    protected bool OwnsBanner => CurrentBanner is not null && Mine(_ownerOfBanner) == SceneObject;
+    protected bool OwnsBanner => CurrentBanner is not null && Mine(s_ownerOfBanner.Value) == SceneObject;
 
     /// <summary>The press began: starts the hold. Empty here.</summary>
     protected virtual void Press() { }
@@ -111,7 +111,7 @@ public class UIButtonLockableBase : UIButtonSimpleBase
         {
             if (ShowBanner) CreateBanner(takeTemplateLayer: true);
         }
-        else if (Mine(_ownerOfBanner) != SceneObject)
+        else if (Mine(s_ownerOfBanner.Value) != SceneObject)
         {
             if (ShowBanner)
             {
@@ -125,7 +125,7 @@ public class UIButtonLockableBase : UIButtonSimpleBase
             }
         }
         else banner.Restart(this);
-        _ownerOfBanner = SceneObject;
+        s_ownerOfBanner.Value = SceneObject;
     }
 
     /// <summary>Hides and destroys the banner, if one exists; then there is no banner and no owner.</summary>
@@ -137,16 +137,16 @@ public class UIButtonLockableBase : UIButtonSimpleBase
             banner.SceneObject.SetActive(false);
             SceneObjectExtendetMethods.Destroy(banner.SceneObject);
         }
-        _currentBanner = null;
-        _ownerOfBanner = null;
+        s_currentBanner.Value = null;
+        s_ownerOfBanner.Value = null;
     }
 
     /// <summary>Forgets the shared banner when it goes away by itself (its fade ended).</summary>
     internal static void ForgetBanner(UIChildLockBannerBase banner)
     {
-        if (!ReferenceEquals(_currentBanner, banner)) return;
-        _currentBanner = null;
-        _ownerOfBanner = null;
+        if (!ReferenceEquals(s_currentBanner.Value, banner)) return;
+        s_currentBanner.Value = null;
+        s_ownerOfBanner.Value = null;
     }
 
     private void OnUnlock(object? sender, EventArgs e)
@@ -176,7 +176,7 @@ public class UIButtonLockableBase : UIButtonSimpleBase
             SceneObjectExtendetMethods.Destroy(copy);
             return;
         }
-        _currentBanner = banner;
+        s_currentBanner.Value = banner;
         banner.Show(this);
         if (takeTemplateLayer) copy.Layer = template!.Layer;
     }

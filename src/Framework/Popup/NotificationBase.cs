@@ -26,7 +26,8 @@ public abstract class NotificationBase
     private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>The options store the messages remember themselves in; set by the application when it is created.</summary>
-    public static OptionsProviderBase? Options { get; set; }
+    public static OptionsProviderBase? Options { get => s_options.Value; set => s_options.Value = value; }
+    private static readonly ClassWideSlot<OptionsProviderBase?> s_options = ClassWideState.Slot<OptionsProviderBase?>("NotificationBase.Options", default);
 
     /// <summary>The message's identifier (the record's "id").</summary>
     public string Id { get; set; } = string.Empty;

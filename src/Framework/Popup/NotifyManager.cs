@@ -1,3 +1,4 @@
+using Kestrana.Engine;
 namespace Kestrana.Framework.Popup;
 
 /// <summary>
@@ -18,7 +19,8 @@ public class NotifyManager
     private bool _isFirstPopupShown;
 
     /// <summary>True while a helper's popup is on screen; one flag for every queue of the process.</summary>
-    public static bool PopUpIsShowing { get; set; }
+    public static bool PopUpIsShowing { get => s_popUpIsShowing.Value; set => s_popUpIsShowing.Value = value; }
+    private static readonly ClassWideSlot<bool> s_popUpIsShowing = ClassWideState.Slot<bool>("NotifyManager.PopUpIsShowing", default);
 
     /// <summary>The helpers not yet shown.</summary>
     public List<NotifyHelperBase> Notifies { get; } = new();

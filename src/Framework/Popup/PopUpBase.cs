@@ -22,7 +22,8 @@ public abstract class PopUpBase : Component
     public static readonly TimeSpan OpenCloseDuration = TimeSpan.FromMilliseconds(600);
 
     /// <summary>Process-wide switch: when false, popups open and close without animation (read at creation and when a close begins).</summary>
-    public static bool AnimateOpenClose { get; set; } = true;
+    public static bool AnimateOpenClose { get => s_animateOpenClose.Value; set => s_animateOpenClose.Value = value; }
+    private static readonly ClassWideSlot<bool> s_animateOpenClose = ClassWideState.Slot<bool>("PopUpBase.AnimateOpenClose", true);
 
     /// <summary>Opacity of the grey backdrop when the popup is fully open.</summary>
     public float MaxAlphaForGrayBackground = 0.5f;

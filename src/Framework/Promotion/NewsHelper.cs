@@ -15,10 +15,10 @@ namespace Kestrana.Framework.Promotion;
 /// </summary>
 public sealed class NewsHelper : NotifyHelperBase
 {
-    private static NewsHelper? _instance;
+    private static readonly ClassWideSlot<NewsHelper?> s_instance = ClassWideState.Slot<NewsHelper?>("NewsHelper.instance", default);
 
     /// <summary>The single instance, created on first use.</summary>
-    public static NewsHelper Instance => _instance ??= new NewsHelper();
+    public static NewsHelper Instance => s_instance.Value ??= new NewsHelper();
 
     /// <summary>Set when the news message has been shown.</summary>
     public bool IsShowed { get; set; }
@@ -84,5 +84,5 @@ public sealed class NewsHelper : NotifyHelperBase
     }
 
     /// <summary>Forgets the instance; the next use makes a new one (a fresh start in one process).</summary>
-    public static void Reset() => _instance = null;
+    public static void Reset() => s_instance.Value = null;
 }

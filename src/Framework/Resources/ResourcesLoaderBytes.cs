@@ -26,7 +26,7 @@ public class ResourcesLoaderBytes : ResourcesLoaderBase
     private static readonly string[] ByteStorage = [".bytes"];
     private static readonly string[] TextStorage = [".txt", ".bytes"];
 
-    private static readonly Dictionary<string, (Texture Texture, List<Sprite> Sprites)> _texturesFromBytes = new(StringComparer.Ordinal);
+    private static readonly ClassWideSlot<Dictionary<string, (Texture Texture, List<Sprite> Sprites)>> s_texturesFromBytes = ClassWideState.Collection("ResourcesLoaderBytes.texturesFromBytes", () => new Dictionary<string, (Texture Texture, List<Sprite> Sprites)>(StringComparer.Ordinal));
 
     private readonly GameEngine _engine;
     private readonly ResourcesLoaderDefault _builtIn;
@@ -39,17 +39,17 @@ public class ResourcesLoaderBytes : ResourcesLoaderBase
     }
 
     /// <summary>The paths whose texture and sprites are cached, for inspection.</summary>
-    public static IReadOnlyCollection<string> CachedPaths => _texturesFromBytes.Keys;
+    public static IReadOnlyCollection<string> CachedPaths => s_texturesFromBytes.Value.Keys;
 
     /// <summary>Forgets the cached textures and sprites without destroying them (tests, or a new engine in the same process).</summary>
-    public static void Reset() => _texturesFromBytes.Clear();
+    public static void Reset() => s_texturesFromBytes.Value.Clear();
 
     /// <inheritdoc />
     public override T? Load<T>(string path) where T : class
     {
         if (typeof(T) != typeof(Texture)) return _builtIn.Load<T>(path);
         if (string.IsNullOrEmpty(path)) return null;
-        if (_texturesFromBytes.TryGetValue(path, out var cached) && EngineObject.Exists(cached.Texture)) return cached.Texture as T;
+        if (s_texturesFromBytes.Value.TryGetValue(path, out var cached) && EngineObject.Exists(cached.Texture)) return cached.Texture as T;
 
         foreach (var extension in ImageExtensions)
         {
@@ -81,8 +81,8 @@ public class ResourcesLoaderBytes : ResourcesLoaderBase
         if (asset is Texture texture)
         {
             // Every entry of the texture goes: its sprites would otherwise outlive it in the cache.
-            foreach (var key in _texturesFromBytes.Where(e => ReferenceEquals(e.Value.Texture, texture)).Select(e => e.Key).ToList())
-                _texturesFromBytes.Remove(key);
+            foreach (var key in s_texturesFromBytes.Value.Where(e => ReferenceEquals(e.Value.Texture, texture)).Select(e => e.Key).ToList())
+                s_texturesFromBytes.Value.Remove(key);
         }
         _builtIn.Unload(asset);
     }
@@ -91,11 +91,11 @@ public class ResourcesLoaderBytes : ResourcesLoaderBase
     public override List<Sprite> ExtractSprites(string path, Texture? texture)
     {
         if (string.IsNullOrEmpty(path)) return new List<Sprite>();
-        if (_texturesFromBytes.TryGetValue(path, out var cached))
+        if (s_texturesFromBytes.Value.TryGetValue(path, out var cached))
         {
             if (EngineObject.Exists(cached.Texture)) return cached.Sprites;
             // The texture was destroyed behind the cache's back; its sprites draw nothing any more.
-            _texturesFromBytes.Remove(path);
+            s_texturesFromBytes.Value.Remove(path);
         }
         if (!EngineObject.Exists(texture))
         {
@@ -128,7 +128,7 @@ public class ResourcesLoaderBytes : ResourcesLoaderBase
             };
             sprites.Add(whole);
         }
-        _texturesFromBytes[path] = (texture!, sprites);
+        s_texturesFromBytes.Value[path] = (texture!, sprites);
         return sprites;
     }
 

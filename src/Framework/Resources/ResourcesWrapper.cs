@@ -11,10 +11,10 @@ namespace Kestrana.Framework.Resources;
 public static class ResourcesWrapper
 {
     private static readonly string[] ByteExtensions = [".bytes"];
-    private static readonly List<Texture> _texturesFromBytes = new();
+    private static readonly ClassWideSlot<List<Texture>> s_texturesFromBytes = ClassWideState.Collection("ResourcesWrapper.texturesFromBytes", () => new List<Texture>());
 
     /// <summary>The textures decoded from bytes and not yet released.</summary>
-    public static IReadOnlyList<Texture> TexturesFromBytes => _texturesFromBytes;
+    public static IReadOnlyList<Texture> TexturesFromBytes => s_texturesFromBytes.Value;
 
     /// <summary>The texture at a path: from bytes when the application's load type is Bytes, else built in.</summary>
     public static Texture? Load(GameEngine engine, string path, FilterMode filterMode = FilterMode.Bilinear)
@@ -38,7 +38,7 @@ public static class ResourcesWrapper
             return null;
         }
         texture.Filter = filterMode;
-        _texturesFromBytes.Add(texture);
+        s_texturesFromBytes.Value.Add(texture);
         return texture;
     }
 
@@ -46,7 +46,7 @@ public static class ResourcesWrapper
     public static void UnloadAsset(GameEngine engine, Asset? asset)
     {
         if (asset is null) return;
-        if (asset is Texture t && _texturesFromBytes.Remove(t))
+        if (asset is Texture t && s_texturesFromBytes.Value.Remove(t))
         {
             t.Destroy();
             return;
@@ -55,5 +55,5 @@ public static class ResourcesWrapper
     }
 
     /// <summary>Forgets the tracked textures (tests, or a new engine in the same process).</summary>
-    public static void Reset() => _texturesFromBytes.Clear();
+    public static void Reset() => s_texturesFromBytes.Value.Clear();
 }

@@ -14,10 +14,12 @@ namespace Kestrana.Puzzles.Game;
 public class Application : ApplicationBase
 {
     /// <summary>The game's options, set when the component is created.</summary>
-    public static OptionsProvider? AppOptions { get; set; }
+    public static OptionsProvider? AppOptions { get => s_appOptions.Value; set => s_appOptions.Value = value; }
+    private static readonly ClassWideSlot<OptionsProvider?> s_appOptions = ClassWideState.Slot<OptionsProvider?>("Application.AppOptions", default);
 
     /// <summary>The game's sound player, set on the component's first frame.</summary>
-    public static MediaPlayer? AppMediaPlayer { get; set; }
+    public static MediaPlayer? AppMediaPlayer { get => s_appMediaPlayer.Value; set => s_appMediaPlayer.Value = value; }
+    private static readonly ClassWideSlot<MediaPlayer?> s_appMediaPlayer = ClassWideState.Slot<MediaPlayer?>("Application.AppMediaPlayer", default);
 
     /// <summary>Folder of all sounds, given to the sound player.</summary>
     public string SoundsPath = "Sounds/";

@@ -17,14 +17,14 @@ public sealed class CategoryModel
         "animals", "food", "transport", "occupations", "sports", "figures", "numbers", "letters", "other",
     }.Select(n => new CategoryModel(n)).ToArray();
 
-    private static CategoryModel[] s_all = s_shipped;
+    private static readonly ClassWideSlot<CategoryModel[]> s_all = ClassWideState.Slot<CategoryModel[]>("CategoryModel.Categories", s_shipped);
 
     /// <summary>All categories, in the order the category lists show them: the shipped ones, then the family's own pictures when there are any.</summary>
-    public static IReadOnlyList<CategoryModel> Categories => s_all;
+    public static IReadOnlyList<CategoryModel> Categories => s_all.Value;
 
     /// <summary>Shows or hides the category of the family's own pictures, last in the lists.</summary>
     public static void ShowMyPictures(bool shown) =>
-        s_all = shown ? [.. s_shipped, new CategoryModel(Photos.MyPicturesLibrary.CategoryName)] : s_shipped;
+        s_all.Value = shown ? [.. s_shipped, new CategoryModel(Photos.MyPicturesLibrary.CategoryName)] : s_shipped;
 
     /// <summary>A new list of the same records, in the same order.</summary>
     public static List<CategoryModel> GetCategories() => new(Categories);

@@ -10,8 +10,9 @@ namespace Kestrana.Puzzles.Game;
 public class KestranaTasksManager : TasksManagerBase
 {
     /// <summary>The category given at the last navigation to the game page (shared, for the whole run).</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "The given class-wide field: the game page reads what the last navigation left in it.")]
-    public static string? _category;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1707", Justification = "The given class-wide name: the game page reads what the last navigation left in it.")]
+    public static string? _category { get => s_category.Value; set => s_category.Value = value; }
+    private static readonly ClassWideSlot<string?> s_category = ClassWideState.Slot<string?>("KestranaTasksManager._category", null);
 
     /// <summary>True: the game runs alone.</summary>
     public virtual bool IsDefault() => true;

@@ -61,7 +61,8 @@ public partial class PuzzleFactory : Component
     private List<CategoryModel> _allCategories = new();
 
     /// <summary>Layout size in resource pixels; set when a catalogue is read.</summary>
-    public static Vector2 PuzzleLayoutSize { get; set; } = s_defaultPuzzleLayoutSize;
+    public static Vector2 PuzzleLayoutSize { get => s_puzzleLayoutSize.Value; set => s_puzzleLayoutSize.Value = value; }
+    private static readonly ClassWideSlot<Vector2> s_puzzleLayoutSize = ClassWideState.Slot<Vector2>("PuzzleFactory.PuzzleLayoutSize", s_defaultPuzzleLayoutSize);
 
     /// <summary>Layout size in design pixels.</summary>
     public static Vector2 DefaultPuzzleLayoutSize => s_defaultPuzzleLayoutSize;

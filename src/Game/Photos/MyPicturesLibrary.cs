@@ -41,7 +41,8 @@ public sealed class MyPicturesLibrary
     }
 
     /// <summary>The library of this run, or null before <see cref="Open"/>.</summary>
-    public static MyPicturesLibrary? Current { get; private set; }
+    public static MyPicturesLibrary? Current { get => s_current.Value; private set => s_current.Value = value; }
+    private static readonly ClassWideSlot<MyPicturesLibrary?> s_current = ClassWideState.Slot<MyPicturesLibrary?>("MyPicturesLibrary.Current", default);
 
     /// <summary>The pictures folder.</summary>
     public string Folder { get; }
