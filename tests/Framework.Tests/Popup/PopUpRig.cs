@@ -23,10 +23,9 @@ internal sealed class PopUpRig
 
     public PopUpRig(int width = 1280, int height = 768, bool animate = true)
     {
-        PopUpBase.AnimateOpenClose = animate;
-        Kestrana.Framework.Layout.Stretch.Reset();
-        Host = new TestHost(new EngineOptions { ScreenWidth = width, ScreenHeight = height }) { FrameDuration = TimeSpan.FromMilliseconds(20) };
         EntryPointBase.Reset();
+        PopUpBase.AnimateOpenClose = animate;
+        Host = new TestHost(new EngineOptions { ScreenWidth = width, ScreenHeight = height }) { FrameDuration = TimeSpan.FromMilliseconds(20) };
         Host.Start();
         var scene = Host.Engine.Scene;
         Entry = scene.CreateObject("app").AddComponent<TestEntry>();

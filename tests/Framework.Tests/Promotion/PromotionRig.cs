@@ -65,14 +65,15 @@ internal sealed class PromotionRig : IDisposable
 
     /// <summary>
     /// Starts the next run (promotions on, the apps on offer "paint" then "count") and waits until
-    /// the start page has loaded; <paramref name="configure"/> may change the application first.
+    /// the start page has loaded; <paramref name="configure"/> may change the application (and the
+    /// class-wide values, which the new run has reset) first.
     /// </summary>
     public AppRig Run(Action<TestApp>? configure = null)
     {
-        AppData.Reset();
-        PopUpBase.AnimateOpenClose = false;
         Current = new AppRig(new EngineOptions { ResourcesFolder = Resources }, app =>
         {
+            // After the new run's reset of every class-wide value.
+            PopUpBase.AnimateOpenClose = false;
             app.ShortName = "puzzles";
             app.BuildName = "googlePlayFull";
             app.ShowPromotion = true;

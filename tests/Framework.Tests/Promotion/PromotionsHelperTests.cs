@@ -114,9 +114,9 @@ public sealed class PromotionsHelperTests : IDisposable
         android.Respond = (method, args) => method == "getNumberOfInstalledApps"
             ? ((string[])args[0]).Count(installed.Contains)
             : method == "getPackageName" ? "com.k.puzzles" : null;
-        if (setting == "installed") NativePluginFactory.AndroidRuntime = android;
         _rig.Run(app =>
         {
+            if (setting == "installed") NativePluginFactory.AndroidRuntime = android;
             if (setting == "unshowable first") (app.Promos, app.ShowOrbistoPromo) = (["ghost", "band", "paint"], false);
             if (setting is "samsungFull" or "nookFull") app.BuildName = setting;
             if (setting == "no host promo") app.ShowOrbistoPromo = false;
