@@ -39,7 +39,7 @@ public class CategoryStars : Component
     {
         var names = CategoryPictures();
         total = names.Count;
-        var solved = (EntryPointBase.Options as OptionsProvider)?.GetSolvedPuzzles(level, CategoryName);
+        var solved = OptionsProvider.Current?.GetSolvedPuzzles(level, CategoryName);
         return solved is null ? 0 : solved.Count(names.Contains);
     }
 
@@ -67,7 +67,7 @@ public class CategoryStars : Component
         if (_stale)
         {
             _stale = false;
-            var options = EntryPointBase.Options as OptionsProvider;
+            var options = OptionsProvider.Current;
             int level = options?.DifficultyLevel ?? 0;
             int solved = CountSolved(level, out int total);
             if (solved == _shownSolved && level == _shownLevel) return;

@@ -24,7 +24,7 @@ public class KestranaTasksManager : TasksManagerBase
     /// </summary>
     public virtual string? GetCategory(object? arg)
     {
-        var options = EntryPointBase.Options as OptionsProvider;
+        var options = OptionsProvider.Current;
         if (arg is not null)
         {
             _category = arg.ToString();

@@ -67,7 +67,7 @@ public class MenuPage : PageBase
 
     private DispatcherTimer? _closePopupTimer;
 
-    private static OptionsProvider? GameOptions => EntryPointBase.Options as OptionsProvider;
+    private static OptionsProvider? GameOptions => OptionsProvider.Current;
 
     /// <inheritdoc />
     protected override void Start()

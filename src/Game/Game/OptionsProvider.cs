@@ -1,3 +1,4 @@
+using Kestrana.Framework.Application;
 using System.Text.Json;
 using Kestrana.Engine;
 using Kestrana.Framework.Storage;
@@ -39,6 +40,9 @@ public class OptionsProvider : OptionsProviderBase
     public const string SolvedPuzzlesName = "SolvedPuzzles_";
 
     private readonly Log _log;
+
+    /// <summary>The game's options store of this run: the application's one, typed (null before it is published).</summary>
+    public static OptionsProvider? Current => EntryPointBase.Options as OptionsProvider;
 
     /// <summary>Creates the game's options over an engine's preference store.</summary>
     public OptionsProvider(GameEngine engine) : base(engine) => _log = engine.Log;

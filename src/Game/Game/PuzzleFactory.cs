@@ -438,5 +438,5 @@ public partial class PuzzleFactory : Component
         return point;
     }
 
-    private static OptionsProvider? GameOptions() => EntryPointBase.Options as OptionsProvider;
+    private static OptionsProvider? GameOptions() => OptionsProvider.Current;
 }

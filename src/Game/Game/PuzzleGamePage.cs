@@ -97,7 +97,7 @@ public class PuzzleGamePage : GamePageBase
     /// <summary>The current category.</summary>
     public string? CategoryName => _categoryName;
 
-    private static OptionsProvider? GameOptions => EntryPointBase.Options as OptionsProvider;
+    private static OptionsProvider? GameOptions => OptionsProvider.Current;
 
     private static MediaPlayer? Player => EntryPointBase.MediaPlayer as MediaPlayer;
 

@@ -29,7 +29,7 @@ public class PuzzleProgressKeeper : Component
     private SavedPuzzle? _lastSaved;
     private bool _solved;
 
-    private static OptionsProvider? Options => EntryPointBase.Options as OptionsProvider;
+    private static OptionsProvider? Options => OptionsProvider.Current;
 
     /// <summary>Resumes a loaded task from its saved state, if the options hold one for that picture.</summary>
     public void OnTaskLoaded(PuzzleTask task)

@@ -16,7 +16,7 @@ public sealed class LastCategoryIcon : Component
     {
         if (Icon == null) return;
         string? last = KestranaTasksManager._category;
-        if (string.IsNullOrEmpty(last)) last = (EntryPointBase.Options as OptionsProvider)?.LastCategory;
+        if (string.IsNullOrEmpty(last)) last = OptionsProvider.Current?.LastCategory;
         bool known = !string.IsNullOrEmpty(last) && CategoryModel.Categories.Any(c => c.InternalName == last);
         Icon.SpriteName = known ? last! : CategoryModel.Categories[0].InternalName;
     }
