@@ -240,6 +240,12 @@ public abstract class EntryPointBase : Component
     /// <summary>Writes a text to the log.</summary>
     public virtual void Log(string text) => Engine.Log.Info(text);
 
+    /// <summary>
+    /// The path of a built-in resource in the language the application speaks: a picture with words
+    /// in it has a copy per language, and the application says where. Without one, the path itself.
+    /// </summary>
+    public virtual string LocalizedResourcePath(string path) => path;
+
     /// <summary>Keeps the callback to run when the user comes back to the application (from a store page or another app).</summary>
     public void SetReturnFromStoreAction(Action? action) => ReturnFromStoreAction = action;
 

@@ -85,10 +85,11 @@ public sealed class PromotionsHelper
             engine.Log.Warning($"PromotionsHelper: {promo} has no listing in {liteBuildName} or {fullBuildName}; it is not promoted.");
             return false;
         }
-        var picture = EntryPointBase.ResourcesLoader?.Load<Texture>(PromosImagesPath + promo);
+        string path = entry.LocalizedResourcePath(PromosImagesPath + promo);
+        var picture = EntryPointBase.ResourcesLoader?.Load<Texture>(path);
         if (picture is null)
         {
-            engine.Log.Warning($"PromotionsHelper: there is no picture {PromosImagesPath}{promo}; {promo} is not promoted.");
+            engine.Log.Warning($"PromotionsHelper: there is no picture {path}; {promo} is not promoted.");
             return false;
         }
         var popUp = pageBase.CreateImagePopUp();

@@ -50,6 +50,23 @@ public class Application : ApplicationBase
         base.Awake();
     }
 
+    /// <summary>
+    /// The language's copy of a picture with words, beside the picture in a folder named by the
+    /// language's code ("Promotion/rate_us" is "Promotion/es/rate_us" in Spanish); the English copy
+    /// when the language has none, and the path itself when there is no copy at all.
+    /// </summary>
+    public override string LocalizedResourcePath(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        string folder = slash < 0 ? string.Empty : path[..(slash + 1)], name = path[(slash + 1)..];
+        foreach (string code in new[] { GameLanguages.CurrentCode(Engine), GameLanguages.DefaultCode })
+        {
+            string copy = folder + code + "/" + name;
+            if (Engine.Resources.Exists(copy)) return copy;
+        }
+        return path;
+    }
+
     /// <inheritdoc />
     protected override void Start()
     {

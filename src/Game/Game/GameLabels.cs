@@ -24,6 +24,12 @@ public static class GameLabels
     /// <summary>The child-lock balloon's words after its countdown (drawn in its atlas).</summary>
     public const string Second = "second", Seconds = "seconds";
 
+    /// <summary>The family's own pictures: the category's name, the settings' line about the folder and the button that opens it.</summary>
+    public const string MyPictures = "myPictures", MyPicturesHint = "myPicturesHint", OpenMyPictures = "openMyPictures";
+
+    /// <summary>The levels' names, written over the level buttons.</summary>
+    public const string LevelEasy = "levelEasy", LevelNormal = "levelNormal", LevelHard = "levelHard", LevelHardest = "levelHardest";
+
     /// <summary>Every key with its English words.</summary>
     public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -39,5 +45,12 @@ public static class GameLabels
         [RateIt] = "Rate it",
         [Second] = "second",
         [Seconds] = "seconds",
+        [MyPictures] = "My pictures",
+        [MyPicturesHint] = "Put photos or drawings (PNG, JPEG) in this folder: they become puzzles at the next start.",
+        [OpenMyPictures] = "Open the My pictures folder",
+        [LevelEasy] = "Easy",
+        [LevelNormal] = "Normal",
+        [LevelHard] = "Hard",
+        [LevelHardest] = "Hardest",
     };
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrana.Engine;
 using Kestrana.Framework.Popup;
+using Kestrana.Puzzles.Game;
 using Kestrana.Toolkit;
 
 namespace Kestrana.Puzzles.Scenes;
@@ -50,8 +51,11 @@ public static class InputPopUpScene
         var input = field.SceneObject.AddComponent<InputField>();
         input.Label = text;
 
-        var (ok, _) = TemplateKit.CaptionButton(layout, "OkButton", common, Color.FromHex("#40c057"), font, TextPopUpScene.OkText, body, new Vector2(0.3f, 0.14f), new Vector2(-0.22f, -0.3f), 3, fontSize);
-        var (cancel, _) = TemplateKit.CaptionButton(layout, "CancelButton", common, Color.FromHex("#fa5252"), font, TextPopUpScene.CancelText, body, new Vector2(0.3f, 0.14f), new Vector2(0.22f, -0.3f), 3, fontSize);
+        var (ok, okLabel) = TemplateKit.CaptionButton(layout, "OkButton", common, Color.FromHex("#40c057"), font, TextPopUpScene.OkText, body, new Vector2(0.3f, 0.14f), new Vector2(-0.22f, -0.3f), 3, fontSize);
+        var (cancel, cancelLabel) = TemplateKit.CaptionButton(layout, "CancelButton", common, Color.FromHex("#fa5252"), font, TextPopUpScene.CancelText, body, new Vector2(0.3f, 0.14f), new Vector2(0.22f, -0.3f), 3, fontSize);
+        var texts = GameTexts.Load(engine);
+        texts.Localize(okLabel, nameof(LabelWidget.Text), GameLabels.Ok);
+        texts.Localize(cancelLabel, nameof(LabelWidget.Text), GameLabels.Cancel);
 
         popUp.PopUpLayout = layout;
         popUp.Message = message;

@@ -15,7 +15,7 @@ namespace Kestrana.Puzzles.Scenes;
 /// <item>Backdrop: a dark veil over the whole screen, depth 0; tapping it closes the popup.</item>
 /// <item>Body: "popup_background", 460 x 620, in the middle; it takes the taps between the buttons.</item>
 /// <item>Buttons: the four level buttons, 300 x 120, one above the other at y 210, 70, -70, -210,
-/// easy at the top; each shows its level's sprite and its pressed sprite while held.</item>
+/// easy at the top; each shows its level's sprite and its pressed sprite while held, and the level's name over it (<see cref="LevelCaptionScene"/>).</item>
 /// <item>Marks: "level_mark", 84 x 84, beside each button at the menu's pin x; only the chosen level's shows.</item>
 /// </list>
 /// </summary>
@@ -37,6 +37,8 @@ public static class LevelPopupScene
     {
         var common = engine.Resources.Load<Atlas>("Atlases/Common");
         var menu = engine.Resources.Load<Atlas>(MenuPageScene.AtlasPath);
+        var font = TemplateKit.LoadFont(engine, "LevelPopupScene");
+        var texts = GameTexts.Load(engine);
         var root = new SceneObject("LevelPopup");
         var panel = root.AddComponent<Panel>();
         panel.Depth = PanelDepth;
@@ -79,6 +81,7 @@ public static class LevelPopupScene
             look.TargetSpriteWidget = sprite;
             look.NormalSpriteName = LevelSprites[i] + "_normal";
             look.PressedSpriteName = LevelSprites[i] + "_pressed";
+            LevelCaptionScene.Add(sprite, font, texts, 1f, 3);
 
             var mark = TemplateKit.Child(layout, $"Mark {LevelSprites[i]}", new Vector2(183, ButtonY[i])).AddComponent<SpriteWidget>();
             mark.SpriteName = "level_mark";

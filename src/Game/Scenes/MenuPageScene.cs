@@ -16,7 +16,7 @@ namespace Kestrana.Puzzles.Scenes;
 /// <item>PlayButton: "button_play", 210 x 210 at 0.09 H below the middle; opens the categories page.</item>
 /// <item>ContinueButton: a 150 x 150 tile with the last category's sprite, 0.26 W right of the play
 /// button; opens the game page on the category and picture the child left.</item>
-/// <item>LevelButton: the stored level's sprite, 300 x 120, at 0.37 H below the middle; opens the level popup.</item>
+/// <item>LevelButton: the stored level's sprite, 300 x 120, at 0.37 H below the middle, the level's name over it (<see cref="LevelCaptionScene"/>); opens the level popup.</item>
 /// <item>FullVersionLayout: the more-games button ("button_moregames", 120 x 120) at the bottom-right
 /// corner, behind the child lock. FullWithoutExternalLinksLayout: nothing (no way out of the game).</item>
 /// <item>SettingsButton: "button_settings", 120 x 120 at the bottom-left corner, behind the child lock; opens the settings page.</item>
@@ -65,6 +65,9 @@ public static class MenuPageScene
 
         var level = SceneKit.ImageButton(pageObject, "LevelButton", atlas, "button_normal", new Vector2(0, -0.37f * screen.Y), 5, Px(300), Px(120));
         level.SceneObject.AddComponent<UIButtonLockable>();
+        var caption = LevelCaptionScene.Add(level.TargetSpriteWidget!, TemplateKit.LoadFont(engine, "MenuPageScene"), GameTexts.Load(engine), s, 6);
+        // The words' glyphs are rasterised on a worker while the rest of the scene is built.
+        caption.Label!.Font?.Prepare(caption.Label.Text, caption.Label.FontSize);
 
         var full = SceneKit.Child(pageObject, "FullVersionLayout");
         var more = SceneKit.ImageButton(full, "MoreGamesButton", atlas, "button_moregames",

@@ -1,34 +1,26 @@
 using Kestrana.Engine;
 using Kestrana.Framework.Settings;
+using Kestrana.Puzzles.Game;
 using Kestrana.Puzzles.Photos;
 
 namespace Kestrana.Puzzles.Scenes;
 
 /// <summary>
-/// The settings entries of the family's own pictures: a heading "My pictures", a line telling what
-/// the folder is for, and a button that shows the folder in the system's file manager (made first if
-/// it is missing). The page they are on is behind the child lock.
+/// The settings entries of the family's own pictures, in the current language: a heading "My
+/// pictures", a line telling what the folder is for, and a button that shows the folder in the
+/// system's file manager (made first if it is missing). The page they are on is behind the child lock.
 /// </summary>
 public static class MyPicturesSettingsScene
 {
-    /// <summary>The heading.</summary>
-    public const string TitleText = "My pictures";
-
-    /// <summary>The line under the heading.</summary>
-    public const string HintText = "Put photos or drawings (PNG, JPEG) in this folder: they become puzzles at the next start.";
-
-    /// <summary>The button's text.</summary>
-    public const string OpenText = "Open the My pictures folder";
-
     /// <summary>Adds the entries to a settings list; returns the button.</summary>
-    public static SettingsButtonSimple? AddEntries(GameEngine engine, SettingsHelper helper)
+    public static SettingsButtonSimple? AddEntries(GameEngine engine, SettingsHelper helper, GameTexts texts)
     {
         var title = helper.AddControl<SettingsTitle>();
-        if (title != null) title.Label = TitleText;
+        if (title != null) SettingsPageScene.LocalizeControl(texts, title, nameof(SettingsTitle.Label), GameLabels.MyPictures);
         var hint = helper.AddControl<SettingsTitle>();
         if (hint != null)
         {
-            hint.Label = HintText;
+            SettingsPageScene.LocalizeControl(texts, hint, nameof(SettingsTitle.Label), GameLabels.MyPicturesHint);
             if (hint.SceneObject.GetComponentInChildren<Kestrana.Toolkit.LabelWidget>(includeInactive: true) is { } line)
             {
                 line.FontSize = 22;
@@ -37,7 +29,7 @@ public static class MyPicturesSettingsScene
         }
         var open = helper.AddControl<SettingsButtonSimple>();
         if (open == null) return null;
-        if (open.Label != null) open.Label.Text = OpenText;
+        if (open.Label != null) texts.Localize(open.Label, nameof(Kestrana.Toolkit.LabelWidget.Text), GameLabels.OpenMyPictures);
         open.OnChange += _ => OpenFolder(engine);
         return open;
     }

@@ -52,8 +52,8 @@ internal sealed class RestOfScene
         later.Add("input popup", () => _app.InputPopUpTemplate = InputPopUpScene.Build(_engine));
         later.Add("more-games list", () => _app.MoreGamesTemplate = MoreGamesListScene.Build(_engine));
         // The banner's Later and cross would do nothing, and the rating question's cross too: they are left out.
-        later.Add("host-app banner", () => _app.OrbistoPopUpTemplate = SimpleImagePopUpScene.Build<OrbistoPopUp>(_engine, _engine.Resources.Load<Texture>(ApplicationScene.OrbistoBannerPicture), later: null, cross: false));
-        later.Add("rating question", () => _app.RateUsTemplate = SimpleImagePopUpScene.Build<SimpleImagePopUp>(_engine, _engine.Resources.Load<Texture>(ApplicationScene.RatePicture), yes: "Rate it", cross: false));
+        later.Add("host-app banner", () => _app.OrbistoPopUpTemplate = SimpleImagePopUpScene.Build<OrbistoPopUp>(_engine, ApplicationScene.OrbistoBannerPicture, later: null, cross: false));
+        later.Add("rating question", () => _app.RateUsTemplate = SimpleImagePopUpScene.Build<SimpleImagePopUp>(_engine, ApplicationScene.RatePicture, yes: "Rate it", cross: false));
     }
 
     private T Page<T>(Func<GameEngine, SceneObject, T> build) where T : Component

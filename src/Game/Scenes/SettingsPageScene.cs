@@ -51,7 +51,7 @@ public static class SettingsPageScene
             if (h.AddControl<SettingsTitle>() is { } title) LocalizeControl(texts, title, nameof(SettingsTitle.Label), GameLabels.Settings);
         });
         // The folder's button first: the languages' list is long, and the button stays in view.
-        entries.Builders.Add(h => MyPicturesSettingsScene.AddEntries(engine, h));
+        entries.Builders.Add(h => MyPicturesSettingsScene.AddEntries(engine, h, texts));
         var labelsRoot = languageRoot ?? root;
         entries.Builders.Add(h => LanguageSettingsScene.Add(h, texts, labelsRoot));
         return pageObject.AddComponent<SettingsPage>();

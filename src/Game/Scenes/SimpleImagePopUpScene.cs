@@ -26,6 +26,22 @@ public static class SimpleImagePopUpScene
 
     /// <summary>
     /// Builds a detached simple image popup template of popup type <typeparamref name="T"/>, showing a
+    /// picture with words, in the copy of the language the game speaks when the popup shows
+    /// (<see cref="LanguagePicture"/>); the rest as <see cref="Build{T}(GameEngine, Texture?, string, string?, string, bool)"/>.
+    /// </summary>
+    public static SceneObject Build<T>(GameEngine engine, string picturePath, string yes = "Yes", string? later = "Later", string cancel = "No, thanks", bool cross = true) where T : SimpleImagePopUp, new()
+    {
+        string path = EngineObject.Exists(Kestrana.Framework.Application.EntryPointBase.Current) ? Kestrana.Framework.Application.EntryPointBase.Current!.LocalizedResourcePath(picturePath) : picturePath;
+        var root = Build<T>(engine, engine.Resources.Load<Texture>(path), yes, later, cancel, cross);
+        var foreground = root.GetComponent<T>()!.Foreground as TextureWidget;
+        var words = foreground!.SceneObject.AddComponent<LanguagePicture>();
+        words.Target = foreground;
+        words.Path = picturePath;
+        return root;
+    }
+
+    /// <summary>
+    /// Builds a detached simple image popup template of popup type <typeparamref name="T"/>, showing a
     /// picture (none: an empty panel). A null <paramref name="later"/> leaves the Later button out,
     /// and <paramref name="cross"/> false the cross: a popup whose user gives them no action must not show them.
     /// </summary>

@@ -140,7 +140,7 @@ public sealed class ExitPromotionTests : IDisposable
         Assert.Equal(ApplicationScene.Promos, app.App.Promos);
         foreach (var promo in app.App.Promos)
         {
-            Assert.NotNull(EntryPointBase.ResourcesLoader!.Load<Texture>("Promotion/" + promo));
+            Assert.NotNull(EntryPointBase.ResourcesLoader!.Load<Texture>("Promotion/en/" + promo));
             Assert.NotEmpty(Kestrana.Framework.MoreGames.AppData.GetFreeVersionId(promo));
         }
         Assert.NotNull(app.App.RateUsTemplate);

@@ -73,7 +73,7 @@ public sealed class MyPicturesPlayTests : IDisposable
         var page = Assert.IsType<SettingsPage>(app.Shown);
         app.Host.Step(3);
         var open = page.SceneObject.GetComponentsInChildren<Kestrana.Framework.Settings.SettingsButtonSimple>().Single();
-        Assert.Equal(MyPicturesSettingsScene.OpenText, open.Label!.Text);
+        Assert.Equal(GameLabels.English[GameLabels.OpenMyPictures], open.Label!.Text);
         app.Tap(open.UiButtonSimple!.SceneObject);
         app.Host.Step();
 

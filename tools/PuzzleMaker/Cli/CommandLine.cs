@@ -1,15 +1,16 @@
 namespace Kestrana.PuzzleMaker.Cli;
 
-/// <summary>Dispatches the tool's commands: make, build, app-icons, promotions, languages, validate, sheet and bytes.</summary>
+/// <summary>Dispatches the tool's commands: make, build, art, app-icons, promotions, languages, validate, sheet and bytes.</summary>
 public static class CommandLine
 {
     private const string Usage = """
         PuzzleMaker: makes the game's puzzle content.
           make     --source FILE|emoji:NAME|glyph:X --category C --name N --title T --pieces 3..12 [--story S] [--say TEXT]
           build    [--manifest FILE] [--only CATEGORY] [--no-sound]   regenerate everything from the manifest
+          art                                                          redraw the scene art that is the same in every language (atlases, backgrounds, ...)
           app-icons                                                    redraw the icons of the app catalogue (AppsData.json)
-          promotions                                                   redraw the pictures of the exit promotion (Promotion/)
-          languages [--no-sound]                                       every language's titles, category titles, child-lock words, spoken names and praises
+          promotions                                                   redraw the pictures of the exit promotion in every language (Promotion/<code>/)
+          languages [--no-sound]                                       every language's titles, category titles, child-lock words, promotion pictures, spoken names and praises
           validate [--resources DIR]                                   check the shipped catalogue against the files
           sheet    [--resources DIR] [--out DIR] [--rows N]            one contact sheet PNG per category (or pages of N rows)
           bytes    --atlas NAME | --image PATH [--jpeg Q] [--wrap clamp|repeat] [--ppu N] [--out DIR]
@@ -33,6 +34,7 @@ public static class CommandLine
             {
                 "make" => MakeCommand.Run(options),
                 "build" => BuildCommand.Run(options),
+                "art" => ArtCommand.Run(options),
                 "app-icons" => AppIconsCommand.Run(options),
                 "promotions" => PromotionsCommand.Run(options),
                 "languages" => LanguagesCommand.Run(options),

@@ -1,3 +1,4 @@
+using Kestrana.PuzzleMaker.Languages;
 using Kestrana.PuzzleMaker.Ui;
 
 namespace Kestrana.PuzzleMaker.Cli;
@@ -9,8 +10,9 @@ public static class MineArtCommand
     public static int Run(Options o)
     {
         using var paint = new Paint(o.Font, o.EmojiFolder);
-        MyPicturesArt.WriteInto(o.Resources, paint);
-        Console.WriteLine("art: Images/Categories/mine.png and the mine sprite of Atlases/Game");
+        var tables = LanguageTable.LoadAll(o.Languages);
+        MyPicturesArt.WriteInto(o.Resources, paint, tables.Select(t => (t.Code, t.Labels[MyPicturesArt.TitleLabel])));
+        Console.WriteLine("art: Images/Categories/<code>/mine.png in every language and the mine sprite of Atlases/Game");
         return 0;
     }
 }

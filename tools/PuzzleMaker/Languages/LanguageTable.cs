@@ -32,6 +32,9 @@ public sealed record LanguageTable
     /// <summary>Label key to text.</summary>
     [JsonPropertyName("labels")] public Dictionary<string, string> Labels { get; init; } = [];
 
+    /// <summary>Words drawn into pictures (the promotion pictures, the host app's banner, the rating question) by key; not shipped as text.</summary>
+    [JsonPropertyName("pictures")] public Dictionary<string, string> Pictures { get; init; } = [];
+
     /// <summary>"category/name" to the written title.</summary>
     [JsonPropertyName("titles")] public Dictionary<string, string> Titles { get; init; } = [];
 
@@ -78,6 +81,8 @@ public sealed record LanguageTable
             if (!Labels.TryGetValue(key, out var l) || string.IsNullOrWhiteSpace(l)) gaps.Add($"{Code}: no label {key}");
         foreach (var key in Labels.Keys)
             if (!english.Labels.ContainsKey(key)) gaps.Add($"{Code}: the label {key} is not one of the game's");
+        foreach (var key in english.Pictures.Keys)
+            if (!Pictures.TryGetValue(key, out var w) || string.IsNullOrWhiteSpace(w)) gaps.Add($"{Code}: no words {key} for the pictures");
         return gaps;
     }
 }

@@ -11,7 +11,8 @@ namespace Kestrana.PuzzleMaker.Pipeline;
 /// Makes everything that differs between the languages, for each language of its code C:
 /// the spoken names Sounds/C/Puzzles/&lt;category&gt;/&lt;name&gt;.ogg and praises
 /// Sounds/C/Complement/correct1..10.ogg in the language's voice, the category title images
-/// Images/Categories/C/&lt;category&gt;.png, the child-lock atlas Atlases/ChildLock_C and the table
+/// Images/Categories/C/&lt;category&gt;.png (the family's own category's too), the child-lock atlas
+/// Atlases/ChildLock_C, the promotion pictures Promotion/C/ and the table
 /// of titles, category names and labels JSON/Languages/C.json that the game reads.
 /// </summary>
 public sealed class LanguageBuilder
@@ -50,11 +51,13 @@ public sealed class LanguageBuilder
         foreach (var table in tables)
         {
             foreach (var cat in CategoryArt.All) art.CategoryTitle(cat, table.Code, table.Categories[cat.Name]);
+            MyPicturesArt.WriteTitle(Resources, paint, table.Code, table.Labels[MyPicturesArt.TitleLabel]);
             AtlasPacker.Write(Resources, "ChildLock_" + table.Code, atlases.ChildLock(table.Labels["second"], table.Labels["seconds"]));
             WriteTable(table, manifest);
             if (!NoSound) Sounds(table, manifest, onlyCategory);
         }
-        Console.WriteLine($"languages: {string.Join(", ", tables.Select(t => t.Code))}: titles, category titles, child-lock words{(NoSound ? "" : ", spoken names and praises")}");
+        new PromotionArt(paint, Resources).Build(tables);
+        Console.WriteLine($"languages: {string.Join(", ", tables.Select(t => t.Code))}: titles, category titles, child-lock words, promotion pictures{(NoSound ? "" : ", spoken names and praises")}");
     }
 
     private void Sounds(LanguageTable table, ContentManifest manifest, string? onlyCategory)

@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Kestrana.PuzzleMaker.Ui;
 
-/// <summary>Makes the game's scene art: category pictures and titles, atlases, backgrounds, title, splash, loading and icon pictures, the icons of the app catalogue, the promotion pictures, and the scaling rules.</summary>
+/// <summary>Makes the game's scene art that is the same in every language: category pictures, atlases, backgrounds, title, splash, loading and icon pictures, the icons of the app catalogue, and the scaling rules.</summary>
 public sealed class ArtBuilder
 {
     /// <summary>The game's resources folder.</summary>
@@ -33,8 +33,7 @@ public sealed class ArtBuilder
         AtlasPacker.Write(Resources, "Game", sprites.Game());
         AtlasPacker.Write(Resources, "Common", sprites.Common());
         var apps = new AppIconArt(paint, Resources).Build();
-        var promotions = new PromotionArt(paint, Resources).Build();
-        Console.WriteLine($"art: categories, backgrounds, title, splash, loading, icon, 3 atlases (the child-lock atlas is per language), {apps.Count} app icons and {promotions.Count} promotion pictures");
+        Console.WriteLine($"art: categories, backgrounds, title, splash, loading, icon, 3 atlases and {apps.Count} app icons (the category titles, the child-lock atlas and the promotion pictures are per language)");
     }
 
     /// <summary>Saves a picture under the resources folder.</summary>

@@ -6,9 +6,10 @@ namespace Kestrana.PuzzleMaker.Ui;
 /// <summary>The sprites of the four atlases: Menu, Game, ChildLock and Common.</summary>
 public sealed class AtlasArt
 {
-    private static readonly (string Level, string Label, string Colour, int Stars)[] Levels =
+    // The level buttons carry no words: the game writes the level's name over them in the language it speaks.
+    private static readonly (string Level, string Colour, int Stars)[] Levels =
     [
-        ("easy", "Easy", "#40c057", 1), ("normal", "Normal", "#228be6", 2), ("hard", "Hard", "#fd7e14", 3), ("hardest", "Hardest", "#e64980", 4),
+        ("easy", "#40c057", 1), ("normal", "#228be6", 2), ("hard", "#fd7e14", 3), ("hardest", "#e64980", 4),
     ];
 
     private readonly Paint _paint;
@@ -20,7 +21,7 @@ public sealed class AtlasArt
     public List<AtlasSprite> Menu()
     {
         var list = new List<AtlasSprite>();
-        foreach (var (level, label, colour, stars) in Levels)
+        foreach (var (level, colour, stars) in Levels)
         {
             foreach (bool pressed in new[] { false, true })
             {
@@ -29,7 +30,6 @@ public sealed class AtlasArt
                     var body = new SKRect(4, 4, 296, 116);
                     Paint.Button(c, body, 40, Rgba.Hex(colour), pressed);
                     var face = Paint.Face(body, pressed);
-                    _paint.Text(c, label, face.MidX + 26, face.MidY, 44, SKColors.White, new SKColor(0, 0, 0, 60), 3);
                     for (int i = 0; i < stars; i++)
                     {
                         float col = i % 2, row = stars <= 2 ? 0.5f : i / 2;

@@ -14,8 +14,8 @@ public static class MyPicturesArt
     /// <summary>The category's name.</summary>
     public const string Name = "mine";
 
-    /// <summary>The title's text.</summary>
-    public const string Title = "My pictures";
+    /// <summary>The key of the title's words among a language table's labels.</summary>
+    public const string TitleLabel = "myPictures";
 
     /// <summary>The category's colour.</summary>
     public static readonly Rgba Colour = Rgba.Hex("#f76707");
@@ -45,19 +45,20 @@ public static class MyPicturesArt
         c.DrawRoundRect(picture, 6 * u, 6 * u, rim);
     }
 
-    /// <summary>The title image, drawn as the other categories' titles are.</summary>
-    public static RgbaImage TitleImage(Paint paint) => SceneArt.TitleImage(paint, Colour, Title);
+    /// <summary>Images/Categories/&lt;code&gt;/mine.png: the title in one language's words, drawn as the other categories' titles are.</summary>
+    public static void WriteTitle(string resources, Paint paint, string code, string text) =>
+        ArtBuilder.Save(resources, $"Images/Categories/{code}/{Name}.png", SceneArt.TitleImage(paint, Colour, text));
 
     /// <summary>The icon as a 120 x 120 atlas sprite.</summary>
     public static AtlasSprite Sprite() => new(Name, SkiaRaster.Render(120, 120, c => Icon(c, new SKRect(4, 4, 116, 116))));
 
     /// <summary>
-    /// Writes the title and packs the icon into the shipped Game atlas, keeping every other sprite as
-    /// it is (cut from the atlas picture), so the art can be made without the picture set.
+    /// Writes the title in every language and packs the icon into the shipped Game atlas, keeping every
+    /// other sprite as it is (cut from the atlas picture), so the art can be made without the picture set.
     /// </summary>
-    public static void WriteInto(string resources, Paint paint)
+    public static void WriteInto(string resources, Paint paint, IEnumerable<(string Code, string Title)> titles)
     {
-        ArtBuilder.Save(resources, $"Images/Categories/{Name}.png", TitleImage(paint));
+        foreach (var (code, title) in titles) WriteTitle(resources, paint, code, title);
         var sheet = PngReader.Load(Path.Combine(resources, "Atlases", "Game.png"));
         using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(resources, "Atlases", "Game.json")));
         var sprites = new List<AtlasSprite>();

@@ -66,6 +66,28 @@ public sealed class Paint : IDisposable
         c.Restore();
     }
 
+    /// <summary>Text centred across a point with its baseline at the point's height, filled, with an outline around it.</summary>
+    public void TextOnBaseline(SKCanvas c, string text, float cx, float baseline, float size, SKColor fill, SKColor outline, float outlineWidth)
+    {
+        using var font = new SKFont(_typeface, size) { Subpixel = true };
+        using var path = font.GetTextPath(text, new SKPoint(0, 0));
+        c.Save();
+        c.Translate(cx - path.Bounds.MidX, baseline);
+        using (var stroke = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = outlineWidth * 2, StrokeJoin = SKStrokeJoin.Round, Color = outline })
+            c.DrawPath(path, stroke);
+        using (var p = new SKPaint { IsAntialias = true, Color = fill })
+            c.DrawPath(path, p);
+        c.Restore();
+    }
+
+    /// <summary>The ink of a text at a size with its baseline at 0 (y down, the outline not included).</summary>
+    public SKRect TextBounds(string text, float size)
+    {
+        using var font = new SKFont(_typeface, size);
+        using var path = font.GetTextPath(text, new SKPoint(0, 0));
+        return path.Bounds;
+    }
+
     /// <summary>Width of a text at a size.</summary>
     public float TextWidth(string text, float size)
     {

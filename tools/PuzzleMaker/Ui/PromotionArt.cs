@@ -1,15 +1,17 @@
 using System.Text.Json;
+using Kestrana.PuzzleMaker.Languages;
 using Kestrana.PuzzleMaker.Imaging;
 using SkiaSharp;
 
 namespace Kestrana.PuzzleMaker.Ui;
 
 /// <summary>
-/// The pictures of the exit promotion, under Promotion/: one &lt;app&gt;.png per app that the app
-/// catalogue (AppsData.json) lists in a "promo" list, and the pictures of the host app's banner
-/// (<see cref="BannerName"/>) and of the rating question (<see cref="RateName"/>). A promotion
-/// picture carries its own three buttons along its bottom fifth, where the image popup lays its
-/// touch areas over it: "No, thanks" on the left third, "Later" in the middle, "Yes!" on the right.
+/// The pictures of the exit promotion, once per language under Promotion/&lt;code&gt;/: one
+/// &lt;app&gt;.png per app that the app catalogue (AppsData.json) lists in a "promo" list, and the
+/// pictures of the host app's banner (<see cref="BannerName"/>) and of the rating question
+/// (<see cref="RateName"/>), their words from the "pictures" section of the language's table. A
+/// promotion picture carries its own three buttons along its bottom fifth, where the image popup
+/// lays its touch areas over it: "No, thanks" on the left third, "Later" in the middle, "Yes!" on the right.
 /// </summary>
 public sealed class PromotionArt
 {
@@ -37,16 +39,11 @@ public sealed class PromotionArt
     /// <summary>Height of the banner and rating pictures.</summary>
     public const int SmallHeight = 280;
 
-    /// <summary>The line under each promoted app's name.</summary>
-    public static readonly IReadOnlyDictionary<string, string> Taglines = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["colouring"] = "Colour pictures with a tap!",
-        ["counting"] = "Count along from 1 to 10!",
-        ["letters"] = "Find every letter, A to Z!",
-        ["shapes"] = "Stars, hearts and circles!",
-        ["animals"] = "Hear what the animals say!",
-        ["music"] = "Play in your own little band!",
-    };
+    /// <summary>The key in a table's "pictures" of the line under a promoted app's name.</summary>
+    public static string TaglineKey(string app) => "tagline." + app;
+
+    /// <summary>The keys of the pictures' words every table must have (the taglines come on top, one per promoted app).</summary>
+    public static readonly string[] WordKeys = ["bannerLine", "rateQuestion", "rateAsk", "promoHold", "promoNo", "promoLater", "promoYes"];
 
     private static readonly Rgba No = Rgba.Hex("#fa5252");
     private static readonly Rgba Later = Rgba.Hex("#228be6");
@@ -64,18 +61,25 @@ public sealed class PromotionArt
         _icons = new AppIconArt(paint, resources);
     }
 
-    /// <summary>Writes every picture (after removing older ones); returns the promoted apps' names.</summary>
-    public IReadOnlyList<string> Build()
+    /// <summary>Writes every picture in every language (after removing older ones); returns the promoted apps' names.</summary>
+    public IReadOnlyList<string> Build(IReadOnlyList<LanguageTable> tables)
     {
         var apps = PromotedApps(Path.Combine(_resources, "AppsData.json"));
-        var missing = apps.Where(a => !Taglines.ContainsKey(a.ShortName) || !AppIconArt.Looks.ContainsKey(a.Icon)).Select(a => a.ShortName).ToList();
-        if (missing.Count > 0) throw new InvalidDataException($"AppsData.json promotes apps without a tagline in PromotionArt or an icon look: {string.Join(", ", missing)}");
+        var missing = apps.Where(a => !AppIconArt.Looks.ContainsKey(a.Icon)).Select(a => a.ShortName).ToList();
+        if (missing.Count > 0) throw new InvalidDataException($"AppsData.json promotes apps without an icon look in AppIconArt: {string.Join(", ", missing)}");
+        var gaps = tables.SelectMany(t => WordKeys.Concat(apps.Select(a => TaglineKey(a.ShortName))).Where(k => !t.Pictures.ContainsKey(k)).Select(k => $"{t.Code}: {k}")).ToList();
+        if (gaps.Count > 0) throw new InvalidDataException($"the language tables lack the promotion pictures' words: {string.Join(", ", gaps)}");
         string folder = Path.Combine(_resources, Folder);
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        foreach (var app in apps)
-            ArtBuilder.Save(_resources, $"{Folder}/{app.ShortName}.png", SkiaRaster.Render(Width, Height, c => DrawPromotion(c, app)));
-        ArtBuilder.Save(_resources, $"{Folder}/{BannerName}.png", SkiaRaster.Render(SmallWidth, SmallHeight, DrawBanner));
-        ArtBuilder.Save(_resources, $"{Folder}/{RateName}.png", SkiaRaster.Render(SmallWidth, SmallHeight, DrawRate));
+        foreach (var table in tables)
+        {
+            var words = table.Pictures;
+            string into = $"{Folder}/{table.Code}";
+            foreach (var app in apps)
+                ArtBuilder.Save(_resources, $"{into}/{app.ShortName}.png", SkiaRaster.Render(Width, Height, c => DrawPromotion(c, app, words)));
+            ArtBuilder.Save(_resources, $"{into}/{BannerName}.png", SkiaRaster.Render(SmallWidth, SmallHeight, c => DrawBanner(c, words)));
+            ArtBuilder.Save(_resources, $"{into}/{RateName}.png", SkiaRaster.Render(SmallWidth, SmallHeight, c => DrawRate(c, words)));
+        }
         return apps.Select(a => a.ShortName).ToList();
     }
 
@@ -110,7 +114,7 @@ public sealed class PromotionArt
         return result;
     }
 
-    private void DrawPromotion(SKCanvas c, PromotedApp app)
+    private void DrawPromotion(SKCanvas c, PromotedApp app, Dictionary<string, string> words)
     {
         var colour = AppIconArt.Looks[app.Icon].Colour;
         var (h, s, l) = colour.ToHsl();
@@ -131,36 +135,39 @@ public sealed class PromotionArt
         var ink = Rgba.FromHsl(h, s, Math.Min(l, 0.5f) * 0.7f).ToSk();
         float textX = 665, textWidth = 600;
         _paint.Text(c, app.Name, textX, 150, Fit(app.Name, 76, textWidth), SKColors.White, ink, 7);
-        string tagline = Taglines[app.ShortName];
+        string tagline = words[TaglineKey(app.ShortName)];
         _paint.Text(c, tagline, textX, 260, Fit(tagline, 46, textWidth), ink);
-        _paint.Text(c, "Grown-ups: hold Yes to see it in the store", Width / 2f, 420, Fit("Grown-ups: hold Yes to see it in the store", 34, Width - 120), ink.WithAlpha(200));
+        string hold = words["promoHold"];
+        _paint.Text(c, hold, Width / 2f, 420, Fit(hold, 34, Width - 120), ink.WithAlpha(200));
 
         // The buttons fill the thirds of the bottom band that the popup's touch areas cover.
         float top = Height * (1 - ButtonBand), third = Width / 3f;
-        DrawButton(c, new SKRect(26, top + 8, third - 14, Height - 22), No, "No, thanks");
-        DrawButton(c, new SKRect(third + 14, top + 8, (2 * third) - 14, Height - 22), Later, "Later");
-        DrawButton(c, new SKRect((2 * third) + 14, top + 8, Width - 26, Height - 22), Yes, "Yes!");
+        DrawButton(c, new SKRect(26, top + 8, third - 14, Height - 22), No, words["promoNo"]);
+        DrawButton(c, new SKRect(third + 14, top + 8, (2 * third) - 14, Height - 22), Later, words["promoLater"]);
+        DrawButton(c, new SKRect((2 * third) + 14, top + 8, Width - 26, Height - 22), Yes, words["promoYes"]);
     }
 
-    private void DrawBanner(SKCanvas c)
+    private void DrawBanner(SKCanvas c, Dictionary<string, string> words)
     {
         var colour = AppIconArt.Looks["orbisto"].Colour;
         var (h, s, _) = colour.ToHsl();
         var ink = Rgba.FromHsl(h, s, 0.3f).ToSk();
         _icons.DrawIcon(c, "orbisto", new SKRect(20, 40, 220, 240));
         _paint.Text(c, "Orbisto", 430, 95, Fit("Orbisto", 88, 380), SKColors.White, ink, 7);
-        _paint.Text(c, "All our games in one app!", 430, 200, Fit("All our games in one app!", 40, 390), ink);
+        string line = words["bannerLine"];
+        _paint.Text(c, line, 430, 200, Fit(line, 40, 390), ink);
     }
 
-    private void DrawRate(SKCanvas c)
+    private void DrawRate(SKCanvas c, Dictionary<string, string> words)
     {
         var gold = Rgba.Hex("#fcc419");
         var ink = Rgba.Hex("#5f3dc4").ToSk();
-        _paint.Text(c, "Do you like this game?", SmallWidth / 2f, 50, Fit("Do you like this game?", 54, SmallWidth - 40), ink);
+        string question = words["rateQuestion"], ask = words["rateAsk"];
+        _paint.Text(c, question, SmallWidth / 2f, 50, Fit(question, 54, SmallWidth - 40), ink);
         float side = 96, gap = 16, x0 = (SmallWidth - (5 * side) - (4 * gap)) / 2f;
         for (int i = 0; i < 5; i++)
             ArtBuilder.DrawShape(c, "star", SKRect.Create(x0 + (i * (side + gap)), 90, side, side), gold, fill: 0.92f, stroke: 50, shade: 0.6f);
-        _paint.Text(c, "Please give it a few stars!", SmallWidth / 2f, 240, Fit("Please give it a few stars!", 40, SmallWidth - 40), ink);
+        _paint.Text(c, ask, SmallWidth / 2f, 240, Fit(ask, 40, SmallWidth - 40), ink);
     }
 
     private void DrawButton(SKCanvas c, SKRect body, Rgba colour, string caption)

@@ -36,23 +36,48 @@ public sealed class SceneArt
             });
             ArtBuilder.Save(_resources, $"Images/Categories/{cat.Name}_pic.png", pic);
         }
-        ArtBuilder.Save(_resources, $"Images/Categories/{MyPicturesArt.Name}.png", MyPicturesArt.TitleImage(_paint));
     }
 
     /// <summary>Images/Categories/&lt;code&gt;/&lt;name&gt;.png: a category's title image in one language's words.</summary>
     public void CategoryTitle(CategoryArt cat, string code, string text) =>
         ArtBuilder.Save(_resources, $"Images/Categories/{code}/{cat.Name}.png", TitleImage(_paint, cat.Colour, text));
 
-    /// <summary>A category's title image: the text in white, outlined in a dark shade of the category's colour, as large as fits.</summary>
+    /// <summary>Size of a category's title image.</summary>
+    public const int TitleWidth = 420, TitleHeight = 110;
+
+    /// <summary>The baseline of every title's words in its image: the titles of neighbouring cards stand on one line.</summary>
+    public const float TitleBaseline = 80;
+
+    /// <summary>
+    /// The widest a title's ink (its outline included) may be, in the image's pixels: the image is drawn
+    /// 340 pixels wide on a card 336 wide, and the words stay some 10 pixels inside the card's rim.
+    /// </summary>
+    public const float TitleRoom = 368;
+
+    /// <summary>The largest size of a title's words, and their outline's width.</summary>
+    public const float TitleSize = 76, TitleOutline = 7;
+
+    /// <summary>
+    /// The size a title's words are drawn at: the largest up to <see cref="TitleSize"/> at which they,
+    /// with their outline, fit <see cref="TitleRoom"/> and stay inside the image above and below the baseline.
+    /// </summary>
+    public static float TitleFit(Paint paint, string text)
+    {
+        float size = TitleSize;
+        while (size > 8 && !TitleFits(paint.TextBounds(text, size))) size *= 0.97f;
+        return size;
+    }
+
+    /// <summary>Whether a title's ink (baseline at 0) fits its image, outline included.</summary>
+    public static bool TitleFits(SKRect ink) =>
+        ink.Width + (2 * TitleOutline) <= TitleRoom && TitleBaseline + ink.Top - TitleOutline >= 0 && TitleBaseline + ink.Bottom + TitleOutline <= TitleHeight;
+
+    /// <summary>A category's title image: the text in white, outlined in a dark shade of the category's colour, on the shared baseline, as large as fits.</summary>
     public static RgbaImage TitleImage(Paint paint, Rgba colour, string text)
     {
         var (h, s, l) = colour.ToHsl();
-        return SkiaRaster.Render(420, 110, c =>
-        {
-            float size = 76;
-            while (paint.TextWidth(text, size) > 390) size *= 0.95f;
-            paint.Text(c, text, 210, 55, size, SKColors.White, Rgba.FromHsl(h, s, l * 0.6f).ToSk(), 7);
-        });
+        return SkiaRaster.Render(TitleWidth, TitleHeight, c =>
+            paint.TextOnBaseline(c, text, TitleWidth / 2f, TitleBaseline, TitleFit(paint, text), SKColors.White, Rgba.FromHsl(h, s, l * 0.6f).ToSk(), TitleOutline));
     }
 
     /// <summary>Page backgrounds at the default screen size: soft tints with a few faint bubbles.</summary>
@@ -88,8 +113,8 @@ public sealed class SceneArt
         {
             using var bg = SkiaRaster.ToSkImage(Background(1280, 768, Rgba.Hex("#e7f5ff"), Rgba.Hex("#a5d8ff"), 22));
             c.DrawImage(bg, 0, 0);
-            _paint.Emoji(c, "puzzle-piece", new SKRect(560, 250, 720, 410));
-            _paint.Text(c, "Loading...", 640, 490, 64, SKColors.White, new SKColor(0x1c, 0x7e, 0xd6), 6);
+            // No words: the cover is the same in every language.
+            _paint.Emoji(c, "puzzle-piece", new SKRect(540, 264, 740, 464));
         }));
         foreach (int size in new[] { 512, 192 })
         {
