@@ -50,6 +50,9 @@ public sealed class LanguageTests : IDisposable
             if (!table!.Categories.ContainsKey(category)) missing.Add($"category name {category}");
             if (resources.Load<Texture>($"Images/Categories/{code}/{category}") is null) missing.Add($"category title image {category}");
         }
+        if (resources.Load<Texture>($"Images/Categories/{code}/{Kestrana.Puzzles.Photos.MyPicturesLibrary.CategoryName}") is null) missing.Add("the My pictures title image");
+        foreach (var promo in ApplicationScene.Promos.Append(ApplicationScene.OrbistoBannerPicture["Promotion/".Length..]).Append(ApplicationScene.RatePicture["Promotion/".Length..]))
+            if (resources.Load<Texture>($"Promotion/{code}/{promo}") is null) missing.Add($"the promotion picture {promo}");
         foreach (var key in GameLabels.English.Keys)
             if (!table!.Labels.ContainsKey(key)) missing.Add($"label {key}");
         for (int n = 1; n <= MediaPlayer.AnswersCount; n++)
