@@ -6,6 +6,12 @@ public sealed record SdlOptions
     /// <summary>The window title.</summary>
     public string Title { get; init; } = "Kestrana Puzzles";
 
+    /// <summary>The program's version, as the system shows it beside the name.</summary>
+    public string Version { get; init; } = "0.0.0";
+
+    /// <summary>The reverse-domain identifier the desktop knows the program by (its desktop entry, its window class).</summary>
+    public string AppId { get; init; } = "net.kestrana.puzzles";
+
     /// <summary>
     /// The window icon: resource paths without extension, smallest first. The first is the icon;
     /// the larger ones are offered beside it for desktops that show icons big. Empty: no icon.

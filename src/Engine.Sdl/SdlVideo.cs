@@ -12,7 +12,7 @@ internal static class SdlVideo
 {
     public static void Init(SdlOptions options)
     {
-        SDL_SetAppMetadata(options.Title, "1.0", "net.kestrana.puzzles");
+        SDL_SetAppMetadata(options.Title, options.Version, options.AppId);
         if (options.Headless) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
         if (UsesSoftware(options)) SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
         // A finger must never arrive as a mouse, nor the mouse as a finger.

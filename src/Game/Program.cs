@@ -54,9 +54,12 @@ public static class Program
         JitProfile.Start(dataDir);
         using var stderr = new TextWriterLogSink(Console.Error);
         TextWriterLogSink? file = OpenLogFile(dataDir, out string? logProblem);
-        var engineOptions = new EngineOptions { ScreenWidth = options.Width, ScreenHeight = options.Height, DataFolder = dataDir, RandomSeed = options.Seed };
+        var engineOptions = new EngineOptions { ScreenWidth = options.Width, ScreenHeight = options.Height, DataFolder = dataDir, RandomSeed = options.Seed, ResourcesFolder = ContentFolder.Find(AppContext.BaseDirectory) };
         var sdlOptions = new SdlOptions
         {
+            Title = ProductInfo.Name,
+            Version = ProductInfo.Version,
+            AppId = ProductInfo.AppId,
             Fullscreen = options.Fullscreen,
             Headless = options.Headless,
             RendererName = options.Renderer,

@@ -1,6 +1,6 @@
 namespace Kestrana.PuzzleMaker.Cli;
 
-/// <summary>Dispatches the tool's commands: make, build, art, app-icons, promotions, languages, validate, sheet and bytes.</summary>
+/// <summary>Dispatches the tool's commands: make, build, art, app-icons, promotions, languages, validate, sheet, bytes, mine-art and desktop-icons.</summary>
 public static class CommandLine
 {
     private const string Usage = """
@@ -16,6 +16,7 @@ public static class CommandLine
           bytes    --atlas NAME | --image PATH [--jpeg Q] [--wrap clamp|repeat] [--ppu N] [--out DIR]
                                                                        an image as a raw byte resource with its metadata text
           mine-art                                                     the My pictures title and its icon in the Game atlas (no picture set needed)
+          desktop-icons [--packaging DIR]                              the Windows .ico and macOS .icns program icons from the app icon (src/Game/Packaging)
         Common: --resources DIR (default src/Game/Resources), --emoji DIR, --font FILE, --languages DIR (default tools/PuzzleMaker/Languages)
         """;
 
@@ -42,6 +43,7 @@ public static class CommandLine
                 "sheet" => SheetCommand.Run(options),
                 "bytes" => BytesCommand.Run(options),
                 "mine-art" => MineArtCommand.Run(options),
+                "desktop-icons" => DesktopIconsCommand.Run(options),
                 _ => Fail($"unknown command \"{args[0]}\"\n{Usage}"),
             };
         }
