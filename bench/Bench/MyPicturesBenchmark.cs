@@ -58,8 +58,9 @@ public sealed class MyPicturesBenchmark : IBenchmark
         host.Start();
         long t0 = Stopwatch.GetTimestamp();
         var library = MyPicturesLibrary.Open(host.Engine, level);
+        library.WaitUntilPrepared(TimeSpan.FromMinutes(5));
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        if (library.Prepare(MyPicturesLibrary.PiecesFor(level)).Count != 1) throw new InvalidOperationException("the photo was not cut");
+        if (library.Prepare().Count != 1) throw new InvalidOperationException("the photo was not cut");
         return ms;
     }
 

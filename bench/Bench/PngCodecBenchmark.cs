@@ -205,7 +205,7 @@ public sealed class PngCodecBenchmark : IBenchmark
             {
                 host.Start();
                 var library = MyPicturesLibrary.Open(host.Engine, 1);
-                library.Prepare(MyPicturesLibrary.PiecesFor(1));
+                library.WaitUntilPrepared(TimeSpan.FromMinutes(5));
                 string cache = library.Cache.FolderFor(MyPicturesLibrary.PiecesFor(1));
                 var piece = File.ReadAllBytes(Directory.EnumerateFiles(cache, "*_part_1.png").Single());
                 var all = Directory.EnumerateFiles(cache, "*.png").Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToArray();

@@ -75,6 +75,83 @@ public sealed class PictureCutter
         return null;
     }
 
+    /// <summary>
+    /// Cuts the picture into the most pieces that fit, from <paramref name="pieces"/> down to 2: a
+    /// drawing with thin parts (legs, a tail) that cannot give that many finger-sized pieces gives
+    /// fewer instead of none. The search is bounded by <paramref name="budget"/> tries of one seed
+    /// each (a try costs about as much as one cut); with <paramref name="pieces"/> refused, the
+    /// counts below are searched by halving, the few seeds a count gets shared out of what is left.
+    /// Null when not even two pieces fit (or the budget ran out before any did), with the reason.
+    /// </summary>
+    public PictureCut? CutMost(IPictureRaster source, int pieces, int budget, out string? problem, out int tries)
+    {
+        problem = null;
+        tries = 0;
+        var content = source.ContentBounds();
+        if (!(content.Width > 0) || !(content.Height > 0))
+        {
+            problem = "the picture is empty";
+            return null;
+        }
+        pieces = Math.Max(2, pieces);
+        PictureCut? best = null;
+        int left = budget;
+        // One count, its seeds shared between a few sizes of the picture: a size a little off
+        // often lets the pieces (with their knobs) fit the columns where the first did not.
+        PictureCut? Probe(int count, int seeds)
+        {
+            var (w0, h0) = SizeFor(source, content, count);
+            seeds = Math.Min(seeds, left);
+            var factors = new[] { 1.0, 0.86, 1.07, 0.74 };
+            for (int f = 0; f < factors.Length && seeds > 0; f++)
+            {
+                int share = f == factors.Length - 1 ? seeds : Math.Max(1, seeds / (factors.Length - f));
+                int w = (int)Math.Round(Math.Min(MaxSize.W, w0 * factors[f])), h = (int)Math.Round(Math.Min(MaxSize.H, h0 * factors[f]));
+                if (w < 1 || h < 1) continue;
+                var (region, width, height) = Frame(source, content, w, h);
+                var answer = source.Render(region, width, height);
+                var (mask, coverage) = Silhouettes.Of(answer, source.IsOpaque);
+                var options = Options with { PieceCount = count, MaxWidth = MaxWidthFor(width), Attempts = share };
+                var map = PieceCutter.Cut(mask, width, height, options, out int used);
+                left -= used;
+                seeds -= used;
+                if (map != null) return new PictureCut(answer, coverage, map);
+            }
+            return null;
+        }
+        best = Probe(pieces, Math.Max(1, budget / 3));
+        if (best == null)
+        {
+            int lo = 2, hi = pieces - 1;
+            while (lo <= hi && left > 0)
+            {
+                int mid = (lo + hi + 1) / 2;
+                // Each step takes a share of what is left: the last counts still get a seed or two.
+                var cut = Probe(mid, Math.Max(2, left / 3));
+                if (cut != null)
+                {
+                    best = cut;
+                    lo = mid + 1;
+                }
+                else hi = mid - 1;
+            }
+        }
+        tries = budget - left;
+        if (best == null) problem = left <= 0 ? $"no cut into 2 to {pieces} finger-sized pieces was found in {budget} tries" : "not even two finger-sized pieces fit it";
+        return best;
+    }
+
+    // The picture's size on the layout for a count of pieces: each piece about PieceArea, within MaxSize.
+    private (int W, int H) SizeFor(IPictureRaster source, PictureRect content, int count)
+    {
+        float fill = FillRatio(source, content);
+        double aspect = content.Width / content.Height;
+        double bboxArea = count * PieceArea / Math.Max(0.2, fill);
+        double h0 = Math.Sqrt(bboxArea / aspect), w0 = h0 * aspect;
+        double fit = Math.Min(1, Math.Min(MaxSize.W / w0, MaxSize.H / h0));
+        return ((int)Math.Round(w0 * fit), (int)Math.Round(h0 * fit));
+    }
+
     /// <summary>Draws every image of a cut and places it on the layout.</summary>
     public PuzzleImages Draw(PictureCut cut)
     {

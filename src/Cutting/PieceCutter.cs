@@ -8,12 +8,17 @@ namespace Kestrana.Cutting;
 public static class PieceCutter
 {
     /// <summary>Cuts the mask, trying several seeds; returns the best cut that meets every rule, or null.</summary>
-    public static PieceMap? Cut(bool[] mask, int width, int height, CutOptions options)
+    public static PieceMap? Cut(bool[] mask, int width, int height, CutOptions options) => Cut(mask, width, height, options, out _);
+
+    /// <summary>Cuts the mask as <see cref="Cut(bool[], int, int, CutOptions)"/> does, and says how many seeds it tried.</summary>
+    public static PieceMap? Cut(bool[] mask, int width, int height, CutOptions options, out int tried)
     {
+        tried = 0;
         PieceMap? best = null;
         double bestScore = double.MaxValue;
         for (int attempt = 0; attempt < options.Attempts; attempt++)
         {
+            tried++;
             var map = TryCut(mask, width, height, options, (options.Seed * 7919) + attempt);
             if (map == null) continue;
             var problems = Check(map, options);

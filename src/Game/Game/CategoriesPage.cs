@@ -33,6 +33,8 @@ public class CategoriesPage : PageBase
 
     // The tiles by category, and the language their titles are in.
     private readonly List<(Category Tile, string Name)> _tiles = new();
+    // The lists' version the tiles were made for; -1 until they are.
+    private int _listVersion = -1;
     private string? _titlesLanguage;
 
     /// <inheritdoc />
@@ -50,28 +52,63 @@ public class CategoriesPage : PageBase
             return;
         }
         foreach (var model in CategoryModel.GetCategories())
-        {
-            string name = model.InternalName;
-            var tileObject = ListCategories.Strip.AddChild(CategoryTemplate, true);
-            var tile = tileObject.GetComponent<Category>();
-            if (tile is null)
-            {
-                Engine.Log.Error("CategoriesPage: CategoryTemplate has no Category; no tiles are made.");
-                SceneObjectExtendetMethods.Destroy(tileObject);
-                return;
-            }
-            tileObject.Name = name;
-            ListCategories.AddNewItem(tile);
-            tile.Init(LoadTitle(name), name);
-            _tiles.Add((tile, name));
-            tile.OnClick = () => OpenCategory(name);
-            tile.PressEvent += (_, e) =>
-            {
-                if (e.IsDown && GamePage is PuzzleGamePage game) game.PrefetchCategory(name);
-            };
-        }
+            if (!AddTile(model.InternalName)) return;
+        _listVersion = CategoryModel.ListVersion;
         _titlesLanguage = GameLanguages.CurrentCode(Engine);
         ListCategories.Redraw();
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        base.Update();
+        if (_listVersion >= 0 && _listVersion != CategoryModel.ListVersion)
+        {
+            _listVersion = CategoryModel.ListVersion;
+            FollowCategories();
+        }
+    }
+
+    // One tile at the end of the strip; false when the template makes no tile.
+    private bool AddTile(string name)
+    {
+        var tileObject = ListCategories!.Strip!.AddChild(CategoryTemplate!, true);
+        var tile = tileObject.GetComponent<Category>();
+        if (tile is null)
+        {
+            Engine.Log.Error("CategoriesPage: CategoryTemplate has no Category; no tiles are made.");
+            SceneObjectExtendetMethods.Destroy(tileObject);
+            return false;
+        }
+        tileObject.Name = name;
+        ListCategories.AddNewItem(tile);
+        tile.Init(LoadTitle(name), name);
+        _tiles.Add((tile, name));
+        tile.OnClick = () => OpenCategory(name);
+        tile.PressEvent += (_, e) =>
+        {
+            if (e.IsDown && GamePage is PuzzleGamePage game && CategoryModel.IsOpenable(name)) game.PrefetchCategory(name);
+        };
+        if (name == Photos.MyPicturesLibrary.CategoryName) tileObject.AddComponent<Photos.MyPicturesTile>().Tile = tile;
+        return true;
+    }
+
+    // The family's category joins the strip when its pictures are found, and leaves it when none could be cut.
+    private void FollowCategories()
+    {
+        if (ListCategories?.Strip == null || CategoryTemplate == null) return;
+        var listed = CategoryModel.Categories.Select(c => c.InternalName).ToHashSet(StringComparer.Ordinal);
+        bool changed = false;
+        foreach (var (tile, name) in _tiles.Where(t => !listed.Contains(t.Name)).ToList())
+        {
+            _tiles.Remove((tile, name));
+            ListCategories.Items.Remove(tile);
+            if (Exists(tile)) SceneObjectExtendetMethods.Destroy(tile.SceneObject);
+            changed = true;
+        }
+        foreach (var name in listed.Where(n => !_tiles.Exists(t => t.Name == n)).ToList())
+            changed |= AddTile(name);
+        if (changed) ListCategories.Redraw();
     }
 
     /// <summary>
@@ -90,6 +127,11 @@ public class CategoriesPage : PageBase
     public override void OnNavigatedTo(object? argument)
     {
         base.OnNavigatedTo(argument);
+        if (_listVersion >= 0 && _listVersion != CategoryModel.ListVersion)
+        {
+            _listVersion = CategoryModel.ListVersion;
+            FollowCategories();
+        }
         // A language chosen since the tiles were made: their titles change as the page shows.
         if (_titlesLanguage is null || _titlesLanguage == GameLanguages.CurrentCode(Engine)) return;
         _titlesLanguage = GameLanguages.CurrentCode(Engine);
@@ -117,6 +159,8 @@ public class CategoriesPage : PageBase
 
     private void OpenCategory(string name)
     {
+        // The family's tile waits until a picture is cut; its ring shows how far that is.
+        if (!CategoryModel.IsOpenable(name)) return;
         if (GamePage == null) Engine.Log.Error("CategoriesPage: GamePage is not set; the tile opens nothing.");
         else EntryPointBase.NavigationController?.NavitageTo(GamePage, name);
     }

@@ -59,6 +59,8 @@ public class CategoriesPanel : Component
     public Action? OnOpenAction;
 
     private readonly Dictionary<string, Category> _categories = new();
+    // The lists' version the tiles were made for; -1 until they are.
+    private int _listVersion = -1;
     private float _minY;
     private Storyboard? _animation;
     private bool _ranAnimation;
@@ -107,28 +109,66 @@ public class CategoriesPanel : Component
     private void BuildTiles(StripManager list)
     {
         foreach (var model in CategoryModel.GetCategories())
-        {
-            string name = model.InternalName;
-            var tileObject = list.Strip!.AddChild(CategoryTemplate!, true);
-            var tile = tileObject.GetComponent<Category>();
-            if (tile is null)
-            {
-                Engine.Log.Error("CategoriesPanel: CategoryTemplate has no Category; the ribbon has no tiles.");
-                SceneObjectExtendetMethods.Destroy(tileObject);
-                return;
-            }
-            tileObject.Name = name;
-            list.AddNewItem(tile);
-            tile.Init(name, false);
-            _categories[name] = tile;
-            tile.OnClick += () => OnChangeCategory?.Invoke(name);
-            tile.PressEvent += (_, e) =>
-            {
-                if (e.IsDown) OnPressCategory?.Invoke(name);
-            };
-        }
+            if (!AddTile(list, model.InternalName)) return;
+        _listVersion = CategoryModel.ListVersion;
         list.ScaleCoeffForDrag = 1;
         list.Redraw();
+    }
+
+    // The family's category joins the ribbon when its pictures are found, and leaves it when none could be cut.
+    private void FollowCategories()
+    {
+        if (CategoriesList?.Strip == null || CategoryTemplate == null) return;
+        var listed = CategoryModel.Categories.Select(c => c.InternalName).ToHashSet(StringComparer.Ordinal);
+        bool changed = false;
+        foreach (var (name, tile) in _categories.Where(kv => !listed.Contains(kv.Key)).ToList())
+        {
+            _categories.Remove(name);
+            CategoriesList.Items.Remove(tile);
+            if (ReferenceEquals(SelectedCategory, tile)) SelectedCategory = null;
+            if (Exists(tile)) SceneObjectExtendetMethods.Destroy(tile.SceneObject);
+            changed = true;
+        }
+        foreach (var name in listed.Where(n => !_categories.ContainsKey(n)).ToList())
+            changed |= AddTile(CategoriesList, name);
+        if (changed) CategoriesList.Redraw();
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        base.Update();
+        if (_listVersion >= 0 && _listVersion != CategoryModel.ListVersion)
+        {
+            _listVersion = CategoryModel.ListVersion;
+            FollowCategories();
+        }
+    }
+
+    private bool AddTile(StripManager list, string name)
+    {
+        var tileObject = list.Strip!.AddChild(CategoryTemplate!, true);
+        var tile = tileObject.GetComponent<Category>();
+        if (tile is null)
+        {
+            Engine.Log.Error("CategoriesPanel: CategoryTemplate has no Category; the ribbon has no tiles.");
+            SceneObjectExtendetMethods.Destroy(tileObject);
+            return false;
+        }
+        tileObject.Name = name;
+        list.AddNewItem(tile);
+        tile.Init(name, false);
+        _categories[name] = tile;
+        // The family's tile waits until a picture is cut.
+        tile.OnClick += () =>
+        {
+            if (CategoryModel.IsOpenable(name)) OnChangeCategory?.Invoke(name);
+        };
+        tile.PressEvent += (_, e) =>
+        {
+            if (e.IsDown && CategoryModel.IsOpenable(name)) OnPressCategory?.Invoke(name);
+        };
+        return true;
     }
 
     /// <summary>Highlights the tile of <paramref name="categoryName"/>; on the first call also puts the first tile at the left edge.</summary>

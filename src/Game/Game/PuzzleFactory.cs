@@ -100,7 +100,17 @@ public partial class PuzzleFactory : Component
     /// <summary>Selects a category and, when a name is given, a picture by name; otherwise the category's stored index.</summary>
     public void Init(string category, string? puzzleName)
     {
-        if (!_allCategories.Exists(c => c.InternalName == category))
+        // The family's category comes and goes with its pictures: the list is read as it is now.
+        _allCategories = CategoryModel.GetCategories();
+        if (_allCategories.Exists(c => c.InternalName == category) && !CategoryModel.IsOpenable(category))
+        {
+            // Listed while its pictures are being cut, none ready yet: the page shows what it showed.
+            Engine.Log.Warning($"PuzzleFactory: {category} has no picture ready yet; it opens once one is.");
+            if (CurrentCategory is not null && CurrentCategory != category) return;
+            category = _allCategories[0].InternalName;
+            puzzleName = null;
+        }
+        else if (!_allCategories.Exists(c => c.InternalName == category))
         {
             // The category stays as it was too: pieces and the stored index follow CurrentCategory,
             // so taking the unknown name would load the old pictures from a folder that does not exist.
@@ -168,6 +178,7 @@ public partial class PuzzleFactory : Component
     /// <summary>Steps to the next picture of the category, wrapping to the first, and stores the index.</summary>
     public void IncreaseIndex()
     {
+        CatchUpMyPictures();
         _step = 1;
         _puzzleIndex++;
         NormalizePuzzleIndex();
@@ -177,6 +188,7 @@ public partial class PuzzleFactory : Component
     /// <summary>Steps to the previous picture of the category, wrapping to the last, and stores the index.</summary>
     public void DecreaseIndex()
     {
+        CatchUpMyPictures();
         _step = -1;
         _puzzleIndex--;
         NormalizePuzzleIndex();

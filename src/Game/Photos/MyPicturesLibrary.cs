@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using Kestrana.Cutting;
 using Kestrana.Engine;
 using Kestrana.Puzzles.Game;
 
@@ -9,11 +7,13 @@ namespace Kestrana.Puzzles.Photos;
 /// <summary>
 /// The family's own pictures: the PNG and JPEG files in the "My pictures" folder of the data folder
 /// make the category "mine", cut as the shipped pictures are, into more pieces the harder the level.
-/// <see cref="Open"/> (at start) lists the usable files, forgets the cuts of files that are gone and
-/// prepares the cuts for the level; the category is shown only when at least one picture could be
-/// cut. <see cref="Prepare"/> cuts what the cache does not hold yet, several pictures at once on
-/// worker threads, and points the resource paths of the category (its images and spoken names, and
-/// its tile's picture) at the cache folder. One library serves the whole run (<see cref="Current"/>).
+/// <see cref="Open"/> starts a <see cref="PhotoWorker"/>, which lists the folder and prepares the
+/// cuts for the level on its own thread; the main thread takes in its news once a frame
+/// (<see cref="Update"/>, from a <see cref="MyPicturesPump"/>), so no frame waits for a file. The
+/// category is listed as soon as the folder is known to hold a picture that may be cut; its tile
+/// shows how far the cutting is and opens once a picture is ready (<see cref="IsOpenable"/>). A
+/// level change asks for the other piece count (<see cref="Want"/>) the same way. One library serves
+/// the whole run (<see cref="Current"/>).
 /// </summary>
 public sealed class MyPicturesLibrary
 {
@@ -26,18 +26,25 @@ public sealed class MyPicturesLibrary
     /// <summary>The cache's folder name inside the pictures folder (hidden on Linux and macOS).</summary>
     public const string CacheFolderName = ".cache";
 
-    /// <summary>Pieces of a picture at each level, easy to hardest.</summary>
+    /// <summary>Pieces of a picture at each level, easy to hardest (fewer where a drawing's thin parts allow no more).</summary>
     public static readonly IReadOnlyList<int> PiecesByLevel = [4, 6, 8, 10];
 
     private readonly GameEngine _engine;
+    private readonly PhotoWorker _worker;
     private List<PhotoFile> _photos = new();
-    private readonly Dictionary<int, List<PuzzleModel>> _prepared = new();
+    private List<LeftOutPicture> _scanLeftOut = new();
+    // Per piece count: the entry (or problem) of each picture resolved so far, by index.
+    private readonly Dictionary<int, Dictionary<int, PhotoNews.Resolved>> _resolved = new();
+    private readonly HashSet<int> _done = new();
+    private readonly Dictionary<int, List<PuzzleModel>> _models = new();
 
-    private MyPicturesLibrary(GameEngine engine, string folder)
+    private MyPicturesLibrary(GameEngine engine, string folder, int pieces, ManualResetEventSlim? hold, Func<string, long?>? freeBytes)
     {
         _engine = engine;
         Folder = folder;
-        Cache = new PhotoCache(Path.Combine(folder, CacheFolderName));
+        Cache = new PhotoCache(Path.Combine(folder, CacheFolderName), freeBytes);
+        WantedPieces = pieces;
+        _worker = new PhotoWorker(folder, Cache, pieces, hold);
     }
 
     /// <summary>The library of this run, or null before <see cref="Open"/>.</summary>
@@ -50,11 +57,44 @@ public sealed class MyPicturesLibrary
     /// <summary>The cache of cut pictures.</summary>
     public PhotoCache Cache { get; }
 
-    /// <summary>The usable picture files, in the order of their titles.</summary>
+    /// <summary>True once the folder has been listed.</summary>
+    public bool IsScanned { get; private set; }
+
+    /// <summary>The picture files that may become puzzles, in the order of their titles (empty until listed).</summary>
     public IReadOnlyList<PhotoFile> Photos => _photos;
+
+    /// <summary>The piece count asked for now (the level's).</summary>
+    public int WantedPieces { get; private set; }
 
     /// <summary>The piece count of the cuts the resource paths point at now; 0 before any.</summary>
     public int MountedPieces { get; private set; }
+
+    /// <summary>Bumped whenever anything the pages show changes: a picture ready, the list, the tile.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Bumped whenever the tile's picture was drawn again.</summary>
+    public int TileVersion { get; private set; }
+
+    /// <summary>Pictures ready at the piece count asked for.</summary>
+    public int ReadyCount => ModelsFor(WantedPieces).Count;
+
+    /// <summary>Pictures resolved (ready or left out) at the piece count asked for.</summary>
+    public int ResolvedCount => _resolved.TryGetValue(WantedPieces, out var r) ? r.Count : 0;
+
+    /// <summary>True while the folder is being listed or pictures are still being cut for the piece count asked for.</summary>
+    public bool IsPreparing => !IsScanned || !_done.Contains(WantedPieces);
+
+    /// <summary>How far the preparation of the piece count asked for is, 0 to 1.</summary>
+    public float Progress => !IsScanned ? 0f : _photos.Count == 0 ? 1f : ResolvedCount / (float)_photos.Count;
+
+    /// <summary>True when the category can be opened: a picture is ready at the piece count asked for.</summary>
+    public bool IsOpenable => ReadyCount > 0;
+
+    /// <summary>True when the category belongs in the lists: a picture is ready, or one may still become ready.</summary>
+    public bool IsListed => IsOpenable || (IsScanned && _photos.Count > 0 && IsPreparing);
+
+    /// <summary>Where the worker writes the tile's picture.</summary>
+    public string TilePath => _worker.TilePath;
 
     /// <summary>The pictures folder of a data folder.</summary>
     public static string FolderOf(string dataFolder) => Path.Combine(dataFolder, FolderName);
@@ -63,111 +103,143 @@ public sealed class MyPicturesLibrary
     public static int PiecesFor(int level) => level >= 0 && level < PiecesByLevel.Count ? PiecesByLevel[level] : PiecesByLevel[1];
 
     /// <summary>
-    /// Opens the library of the engine's data folder for the run: makes the folder if it is missing
-    /// (so that a parent finds it), lists its pictures, drops the cuts of files that are gone and
-    /// prepares the cuts for <paramref name="level"/>. The category shows when a picture could be cut.
+    /// Opens the library of the engine's data folder for the run and starts preparing the cuts for
+    /// <paramref name="level"/> in the background; nothing here touches a file. With
+    /// <paramref name="hold"/> the worker waits for that event first (tests that show a frame never
+    /// waits); <paramref name="freeBytes"/> stands in for the disk's free room (tests).
     /// </summary>
-    public static MyPicturesLibrary Open(GameEngine engine, int level)
+    public static MyPicturesLibrary Open(GameEngine engine, int level, ManualResetEventSlim? hold = null, Func<string, long?>? freeBytes = null)
     {
-        string folder = FolderOf(engine.Platform.DataFolder);
-        var library = new MyPicturesLibrary(engine, folder);
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Warning($"My pictures: the folder {folder} could not be made: {e.Message}");
-        }
-        library._photos = PhotoScanner.Scan(folder, engine.Log);
-        try
-        {
-            int removed = library.Cache.RemoveOthers(library._photos);
-            if (removed > 0) engine.Log.Info($"My pictures: forgot the cuts of {removed} pictures that are no longer in the folder.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Warning($"My pictures: old cuts could not be removed: {e.Message}");
-        }
+        Current?.Stop();
+        var library = new MyPicturesLibrary(engine, FolderOf(engine.Platform.DataFolder), PiecesFor(level), hold, freeBytes);
         Current = library;
-        var models = library.Prepare(PiecesFor(level));
-        CategoryModel.ShowMyPictures(models.Count > 0);
+        // The tile's picture from an earlier run shows at once; the shipped card until there is one.
+        engine.Resources.MountFolder("Images/Categories", Path.GetDirectoryName(library.TilePath)!);
+        CategoryModel.ShowMyPictures(false);
         return library;
     }
 
-    /// <summary>Forgets the run's library and hides the category (a fresh start in one process, and tests).</summary>
+    /// <summary>Forgets the run's library, stops its worker and hides the category (a fresh start in one process, and tests).</summary>
     public static void Reset()
     {
+        Current?.Stop();
         Current = null;
         CategoryModel.ShowMyPictures(false);
     }
 
+    /// <summary>Stops the worker after the picture it is on.</summary>
+    public void Stop() => _worker.Stop();
+
+    /// <summary>Asks for the cuts into <paramref name="pieces"/> pieces (a level changed); they are made in the background.</summary>
+    public void Want(int pieces)
+    {
+        if (pieces == WantedPieces) return;
+        WantedPieces = pieces;
+        _worker.Want(pieces);
+        Version++;
+        Publish();
+    }
+
     /// <summary>
-    /// The catalogue entries of the pictures cut into about <paramref name="pieces"/> pieces, cutting
-    /// those the cache lacks; a picture that cannot be cut is left out with a log line naming it.
-    /// The category's resource paths then lead to these cuts.
+    /// Waits for the worker to finish what it has to do, then takes in its news (tests, benchmarks
+    /// and the game page opened alone, which has no menu to wait on); false at the timeout.
     /// </summary>
-    public IReadOnlyList<PuzzleModel> Prepare(int pieces)
+    public bool WaitUntilPrepared(TimeSpan timeout)
     {
-        if (!_prepared.TryGetValue(pieces, out var models))
-        {
-            models = Cut(pieces);
-            _prepared[pieces] = models;
-            UpdateTile(models, pieces);
-        }
-        Mount(pieces);
-        return models;
+        bool idle = _worker.WaitIdle(timeout);
+        Update();
+        return idle;
     }
 
-    private List<PuzzleModel> Cut(int pieces)
+    /// <summary>The catalogue entries of the pictures ready at a piece count, in the order of their titles.</summary>
+    public IReadOnlyList<PuzzleModel> ModelsFor(int pieces)
     {
-        var entries = new PhotoCacheEntry?[_photos.Count];
-        var problems = new string?[_photos.Count];
-        var missing = new List<int>();
-        for (int i = 0; i < _photos.Count; i++)
+        if (_models.TryGetValue(pieces, out var models)) return models;
+        models = new List<PuzzleModel>();
+        if (_resolved.TryGetValue(pieces, out var resolved))
         {
-            entries[i] = Cache.TryRead(_photos[i], pieces);
-            if (entries[i] is null) missing.Add(i);
-            else TryCopySound(_photos[i], pieces);
-        }
-        if (missing.Count > 0)
-        {
-            var clock = Stopwatch.StartNew();
-            // A few at a time: each large photo takes a few hundred megabytes while it is decoded.
-            var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 4) };
-            Parallel.ForEach(missing, parallel, i => entries[i] = PhotoCutJob.Run(_photos[i], pieces, Cache, out problems[i]));
-            _engine.Log.Info($"My pictures: cut {missing.Count(i => entries[i] is not null)} of {missing.Count} pictures into {pieces} pieces in {clock.ElapsedMilliseconds} ms.");
-        }
-        var models = new List<PuzzleModel>();
-        for (int i = 0; i < _photos.Count; i++)
-        {
-            if (entries[i] is not { } entry)
+            foreach (var (index, news) in resolved.OrderBy(kv => kv.Key))
             {
-                _engine.Log.Warning($"My pictures: {_photos[i].FileName} is skipped: {problems[i] ?? "its cut could not be read"}.");
-                continue;
+                if (news.Entry is not { IsFailure: false } entry || index >= _photos.Count) continue;
+                models.Add(new PuzzleModel
+                {
+                    Category = CategoryName,
+                    Name = PhotoCache.NameOf(_photos[index], pieces),
+                    Title = _photos[index].Title,
+                    Offset = new Vector2(entry.Offset[0], entry.Offset[1]),
+                    Pieces = entry.Pieces.Select(p => new Vector2(p[0], p[1])).ToList(),
+                });
             }
-            models.Add(new PuzzleModel
-            {
-                Category = CategoryName,
-                Name = PhotoCache.NameOf(_photos[i], pieces),
-                Title = _photos[i].Title,
-                Offset = new Vector2(entry.Offset[0], entry.Offset[1]),
-                Pieces = entry.Pieces.Select(p => new Vector2(p[0], p[1])).ToList(),
-            });
         }
+        _models[pieces] = models;
         return models;
     }
 
-    private void TryCopySound(PhotoFile photo, int pieces)
+    /// <summary>
+    /// The catalogue entries ready at the piece count asked for, with the category's resource paths
+    /// pointed at their cuts.
+    /// </summary>
+    public IReadOnlyList<PuzzleModel> Prepare()
     {
-        try
+        Mount(WantedPieces);
+        return ModelsFor(WantedPieces);
+    }
+
+    /// <summary>The files of the folder that are not puzzles at the piece count asked for, and why, in the order of their names.</summary>
+    public IReadOnlyList<LeftOutPicture> LeftOut
+    {
+        get
         {
-            Cache.CopySound(photo, pieces);
+            var all = new List<LeftOutPicture>(_scanLeftOut);
+            if (_resolved.TryGetValue(WantedPieces, out var resolved))
+                foreach (var news in resolved.Values)
+                    if (news.Entry is not { IsFailure: false } && news.Index < _photos.Count)
+                        all.Add(new LeftOutPicture(_photos[news.Index].FileName, news.Problem, news.Detail ?? string.Empty));
+            return all.OrderBy(l => l.FileName, StringComparer.OrdinalIgnoreCase).ToList();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    /// <summary>Takes in the worker's news: its log lines, the list, the cuts made; the category shows or hides accordingly. Main thread, once a frame.</summary>
+    public void Update()
+    {
+        bool changed = false;
+        while (_worker.News.TryDequeue(out var news))
         {
-            _engine.Log.Warning($"My pictures: the spoken name of {photo.FileName} could not be copied: {e.Message}");
+            changed = true;
+            switch (news)
+            {
+                case PhotoNews.Line line:
+                    _engine.Log.Write(line.Level, line.Text);
+                    break;
+                case PhotoNews.Scanned scanned:
+                    _photos = scanned.Photos.ToList();
+                    _scanLeftOut = scanned.LeftOut.ToList();
+                    IsScanned = true;
+                    break;
+                case PhotoNews.Resolved resolved:
+                    if (!_resolved.TryGetValue(resolved.Pieces, out var map)) _resolved[resolved.Pieces] = map = new();
+                    map[resolved.Index] = resolved;
+                    _models.Remove(resolved.Pieces);
+                    break;
+                case PhotoNews.TileDrawn:
+                    TileVersion++;
+                    break;
+                case PhotoNews.Done done:
+                    _done.Add(done.Pieces);
+                    if (done.Pieces == WantedPieces)
+                        _engine.Log.Info($"My pictures: {ModelsFor(done.Pieces).Count} of {_photos.Count} pictures are ready in {done.Pieces} pieces.");
+                    break;
+            }
         }
+        if (!changed) return;
+        Version++;
+        Publish();
+    }
+
+    private void Publish()
+    {
+        if (IsOpenable) Mount(WantedPieces);
+        CategoryModel.ShowMyPictures(IsListed);
     }
 
     private void Mount(int pieces)
@@ -178,35 +250,5 @@ public sealed class MyPicturesLibrary
         _engine.Resources.MountFolder("Images/Puzzles/" + CategoryName, folder);
         // The family's own spoken names are the same whatever language the game speaks.
         foreach (var (_, code) in GameLanguages.All) _engine.Resources.MountFolder("Sounds/" + code + "/Puzzles/" + CategoryName, folder);
-        _engine.Resources.MountFolder("Images/Categories", Path.Combine(Cache.Root, "tile"));
-    }
-
-    // The tile shows the first picture; it is drawn again when another picture comes first.
-    private void UpdateTile(List<PuzzleModel> models, int pieces)
-    {
-        if (models.Count == 0) return;
-        string folder = Path.Combine(Cache.Root, "tile"), stamp = Path.Combine(folder, "source.txt");
-        string tile = Path.Combine(folder, CategoryName + "_pic.png");
-        string first = models[0].Name, token = first[..first.LastIndexOf('-')];
-        try
-        {
-            if (File.Exists(tile) && File.Exists(stamp) && File.ReadAllText(stamp) == token) return;
-            // The engine's decoder, which refuses a damaged or lying header before it allocates
-            // anything, reads the cached answer; the cache is on the child's disk and may be damaged.
-            var bytes = File.ReadAllBytes(Path.Combine(Cache.FolderFor(pieces), first + ".png"));
-            if (ImageDecoder.DecodeRgba(bytes, out int width, out int height, out var error) is not { } pixels)
-            {
-                _engine.Log.Warning($"My pictures: the tile picture could not be drawn: {first}.png: {error}");
-                return;
-            }
-            var answer = new RgbaImage(width, height, pixels);
-            Directory.CreateDirectory(folder);
-            File.WriteAllBytes(tile, PngCodec.Encode(TileCard.Draw(answer)));
-            File.WriteAllText(stamp, token);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _engine.Log.Warning($"My pictures: the tile picture could not be drawn: {e.Message}");
-        }
     }
 }

@@ -22,36 +22,47 @@ public static class PhotoCheck
     public const long MaxFileLength = 200L * 1024 * 1024;
 
     /// <summary>True when the file's header declares a picture that can be cut; otherwise false and why not.</summary>
-    public static bool IsUsable(string path, out string reason)
+    public static bool IsUsable(string path, out string reason) => IsUsable(path, out _, out reason);
+
+    /// <summary>True when the file is a regular file whose header declares a picture that can be cut; otherwise false, the kind of problem and why.</summary>
+    public static bool IsUsable(string path, out PhotoProblem problem, out string reason)
     {
-        reason = string.Empty;
+        problem = PhotoProblem.NotAFile;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length == 0) { reason = "the file is empty"; return false; }
-            if (info.Length > MaxFileLength) { reason = $"the file is larger than {MaxFileLength / (1024 * 1024)} MB"; return false; }
-            using var stream = File.OpenRead(path);
+            using var stream = SafeFile.OpenRead(path, MaxFileLength, out reason);
+            if (stream is null)
+            {
+                if (reason.StartsWith("the file is larger", StringComparison.Ordinal)) problem = PhotoProblem.TooLarge;
+                return false;
+            }
             // The decoder declines to even read the size of a picture too large for it; the PNG header says it plainly.
-            if (PngSize(stream) is { } declared && !SizeIsUsable(declared.Width, declared.Height, out reason)) return false;
+            if (PngSize(stream) is { } declared && !SizeIsUsable(declared.Width, declared.Height, out problem, out reason)) return false;
             stream.Position = 0;
             if (!ImageDecoder.TryReadSize(stream, out int width, out int height, out var error))
             {
+                problem = PhotoProblem.NotAPicture;
                 reason = error ?? "it is not a PNG or JPEG picture";
                 return false;
             }
-            return SizeIsUsable(width, height, out reason);
+            return SizeIsUsable(width, height, out problem, out reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            problem = PhotoProblem.Unreadable;
             reason = $"it could not be read ({e.Message})";
             return false;
         }
     }
 
     /// <summary>True when a picture of this size can be cut; otherwise false and why not.</summary>
-    public static bool SizeIsUsable(int width, int height, out string reason)
+    public static bool SizeIsUsable(int width, int height, out string reason) => SizeIsUsable(width, height, out _, out reason);
+
+    /// <summary>True when a picture of this size can be cut; otherwise false, the kind of problem and why not.</summary>
+    public static bool SizeIsUsable(int width, int height, out PhotoProblem problem, out string reason)
     {
         reason = string.Empty;
+        problem = PhotoProblem.TooLarge;
         if (width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
         {
             reason = $"it is too large ({width}x{height}; at most {MaxPixels / 1_000_000} megapixels and {MaxSide} pixels a side)";
@@ -59,6 +70,7 @@ public static class PhotoCheck
         }
         if (width < MinSide || height < MinSide)
         {
+            problem = PhotoProblem.TooSmall;
             reason = $"it is too small ({width}x{height}; at least {MinSide} pixels a side)";
             return false;
         }

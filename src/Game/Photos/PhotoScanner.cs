@@ -17,8 +17,18 @@ public static class PhotoScanner
     /// <summary>The extensions of spoken names, in order of preference.</summary>
     public static readonly IReadOnlyList<string> SoundExtensions = [".wav", ".ogg"];
 
-    /// <summary>The usable pictures of a folder; none (without an error) when it does not exist.</summary>
-    public static List<PhotoFile> Scan(string folder, Log log)
+    /// <summary>Most bytes a spoken name beside a picture may have.</summary>
+    public const long MaxSoundLength = 32L * 1024 * 1024;
+
+    /// <summary>The usable pictures of a folder, logging the others; none (without an error) when it does not exist.</summary>
+    public static List<PhotoFile> Scan(string folder, Log log) =>
+        Scan(folder, (level, line) => log.Write(level, line), null);
+
+    /// <summary>
+    /// The usable pictures of a folder; each file left out is told to <paramref name="log"/> (any
+    /// thread may call this: the lines go where the caller says) and added to <paramref name="leftOut"/>.
+    /// </summary>
+    public static List<PhotoFile> Scan(string folder, Action<LogLevel, string> log, ICollection<LeftOutPicture>? leftOut)
     {
         var photos = new List<PhotoFile>();
         if (!Directory.Exists(folder)) return photos;
@@ -29,13 +39,19 @@ public static class PhotoScanner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"My pictures: the folder {folder} could not be read: {e.Message}");
+            log(LogLevel.Error, $"My pictures: the folder {folder} could not be read: {e.Message}");
             return photos;
         }
         var sounds = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var entry in entries.Where(File.Exists).OrderBy(e => SoundRank(e)))
+        foreach (var entry in entries.Where(e => SoundRank(e) < SoundExtensions.Count).OrderBy(e => SoundRank(e)))
         {
-            if (SoundRank(entry) < SoundExtensions.Count) sounds.TryAdd(Path.GetFileNameWithoutExtension(entry), entry);
+            // Only a regular file of a sensible length is ever copied into the cache.
+            if (!SafeFile.IsRegular(entry, MaxSoundLength, out var why, out _))
+            {
+                log(LogLevel.Warning, $"My pictures: the spoken name {Path.GetFileName(entry)} is not used: {why}.");
+                continue;
+            }
+            sounds.TryAdd(Path.GetFileNameWithoutExtension(entry), entry);
         }
         foreach (var entry in entries.OrderBy(e => Path.GetFileName(e), StringComparer.OrdinalIgnoreCase).ThenBy(e => Path.GetFileName(e), StringComparer.Ordinal))
         {
@@ -43,18 +59,21 @@ public static class PhotoScanner
             if (name.StartsWith('.') || !IsPictureName(name)) continue;
             if (Directory.Exists(entry))
             {
-                log.Warning($"My pictures: {name} is skipped: it is a folder, not a picture.");
+                log(LogLevel.Warning, $"My pictures: {name} is skipped: it is a folder, not a picture.");
+                leftOut?.Add(new LeftOutPicture(name, PhotoProblem.NotAFile, "it is a folder, not a picture"));
                 continue;
             }
-            if (!PhotoCheck.IsUsable(entry, out var reason))
+            if (!PhotoCheck.IsUsable(entry, out var problem, out var reason))
             {
-                log.Warning($"My pictures: {name} is skipped: {reason}.");
+                log(LogLevel.Warning, $"My pictures: {name} is skipped: {reason}.");
+                leftOut?.Add(new LeftOutPicture(name, problem, reason));
                 continue;
             }
             var info = new FileInfo(entry);
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
             string title = Path.GetFileNameWithoutExtension(name).Trim();
             if (title.Length == 0) title = name;
-            photos.Add(new PhotoFile(info.FullName, title, TokenOf(name), info.Length, info.LastWriteTimeUtc.Ticks,
+            photos.Add(new PhotoFile(Path.GetFullPath(entry), title, TokenOf(name), info.Length, info.LastWriteTimeUtc.Ticks,
                 sounds.GetValueOrDefault(Path.GetFileNameWithoutExtension(name))));
         }
         return photos;

@@ -15,22 +15,14 @@ public static class ApplicationLauncher
     /// <summary>Builds and starts the application.</summary>
     public static Application Launch(GameEngine engine, PageRequest request)
     {
-        // The family's pictures are scanned (and new ones cut) before the pages that list them are
-        // built: on the menu after its first frame, unless that frame's continue tile shows them.
-        bool scanLater = IsMenu(request.Page) && request.Category != MyPicturesLibrary.CategoryName
-            && new OptionsProvider(engine).LastCategory != MyPicturesLibrary.CategoryName;
-        if (!scanLater)
-        {
-            MyPicturesStart.Open(engine, request.Level);
-            engine.Startup.Mark("scene: my pictures opened");
-        }
+        // The family's pictures are listed and cut on a worker of their own: starting it reads no file.
+        MyPicturesStart.Open(engine, request.Level);
         if (request.Category is string category)
         {
-            if (CategoryModel.Categories.Any(c => c.InternalName == category)) KestranaTasksManager._category = category;
+            if (category == MyPicturesLibrary.CategoryName || CategoryModel.Categories.Any(c => c.InternalName == category)) KestranaTasksManager._category = category;
             else engine.Log.Warning($"--category {category}: there is no such category (known: {string.Join(", ", CategoryModel.Categories)}); keeping the last one.");
         }
         var app = ApplicationScene.Build(engine, request.Page, request.Splash, out _, request.Language);
-        if (scanLater) app.SceneObject.GetComponent<LaterBuilds>()?.AddFirst("my pictures", () => MyPicturesStart.Open(engine, request.Level));
         if (request.Level is int level && Application.AppOptions is { } options)
         {
             if (level is < 0 or > 3) engine.Log.Warning($"--level {level}: the levels are 0 (easy) to 3 (hardest); keeping the stored level.");
@@ -39,5 +31,4 @@ public static class ApplicationLauncher
         return app;
     }
 
-    private static bool IsMenu(string? page) => page is null || page.Equals(ApplicationScene.DefaultStartPage, StringComparison.OrdinalIgnoreCase);
 }

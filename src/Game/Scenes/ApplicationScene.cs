@@ -127,6 +127,8 @@ public static class ApplicationScene
         root.SetActive(false);
         // Before the widget root: its update, which hands presses to the widgets, comes after this one's.
         var later = root.AddComponent<LaterBuilds>();
+        // Takes in what the family's pictures' worker found, before the widgets see the frame.
+        root.AddComponent<Photos.MyPicturesPump>();
         root.AddComponent<UIRoot>();
         var trace = engine.Startup;
         trace.Mark("scene: root");

@@ -34,7 +34,10 @@ public static class GamePageLauncher
             root.AddComponent<BackQuitsAlone>();
         }
         page.OnPageLoaded += (_, _) => page.OnNavigatedToCompleted();
-        page.OnNavigatedTo(request.Category ?? DefaultCategory);
+        string category = request.Category ?? DefaultCategory;
+        // The family's pictures are cut in the background: the page opens on them once one is ready.
+        if (category == MyPicturesLibrary.CategoryName) root.AddComponent<OpenWhenReady>().Page = page;
+        else page.OnNavigatedTo(category);
         return page;
     }
 }

@@ -22,6 +22,7 @@ public static class GameServices
         EntryPointBase.Options ??= new OptionsProvider(engine);
         var root = engine.Scene.CreateObject("UI Root");
         root.AddComponent<UIRoot>();
+        root.AddComponent<Photos.MyPicturesPump>();
         var sounds = engine.Scene.CreateObject("Sounds");
         EntryPointBase.MediaPlayer ??= new MediaPlayer(sounds, "Sounds/");
         return root;

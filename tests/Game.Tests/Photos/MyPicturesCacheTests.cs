@@ -27,7 +27,8 @@ public sealed class MyPicturesCacheTests : IDisposable
         host.Start();
         _hosts.Add(host);
         var library = MyPicturesLibrary.Open(host.Engine, level);
-        return (host, library.Prepare(MyPicturesLibrary.PiecesFor(level)));
+        Assert.True(library.WaitUntilPrepared(TimeSpan.FromMinutes(2)), "the pictures were not ready in time");
+        return (host, library.Prepare());
     }
 
     private string[] CacheFiles(string token) =>
@@ -61,7 +62,7 @@ public sealed class MyPicturesCacheTests : IDisposable
         string token = PhotoScanner.TokenOf("cat.png");
 
         var (first, models) = Start();
-        Assert.Contains(first.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut 1 of 1", StringComparison.Ordinal));
+        Assert.Contains(first.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut ", StringComparison.Ordinal));
         string entry = Path.Combine(Folder, MyPicturesLibrary.CacheFolderName, "6", PhotoCache.NameOf(new PhotoFile(photo, "cat", token, 0, 0, null), 6) + ".json");
         var written = File.GetLastWriteTimeUtc(entry);
         Assert.True(File.Exists(Path.ChangeExtension(entry, ".wav")), "the spoken name is kept with the cut");
@@ -72,12 +73,12 @@ public sealed class MyPicturesCacheTests : IDisposable
         Assert.Equal(models.Single().Pieces, cached.Single().Pieces);
 
         var (easy, fewer) = Start(level: 0);
-        Assert.Contains(easy.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut 1 of 1 pictures into 4", StringComparison.Ordinal));
-        Assert.InRange(fewer.Single().Pieces.Count, 3, 5);
+        Assert.Contains(easy.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut cat.png into 4 pieces", StringComparison.Ordinal));
+        Assert.Equal(4, fewer.Single().Pieces.Count);
 
         File.WriteAllBytes(photo, PhotoFiles.Png(400, 240, tint: 200));
         var (changed, _) = Start();
-        Assert.Contains(changed.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut 1 of 1", StringComparison.Ordinal));
+        Assert.Contains(changed.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut ", StringComparison.Ordinal));
 
         File.Delete(photo);
         var (gone, none) = Start();
@@ -97,33 +98,43 @@ public sealed class MyPicturesCacheTests : IDisposable
         File.Delete(Path.Combine(folder, name + "_part_2.png"));
 
         var (host, again) = Start();
-        Assert.Contains(host.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut 1 of 1", StringComparison.Ordinal));
+        Assert.Contains(host.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut ", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(folder, name + "_part_2.png")));
         Assert.Equal("boat.jpg", again.Single().Title);
     }
 
-    // A cached answer damaged on disk: the header is cut to four bytes, or declares a width whose
-    // rows overflow. The tile is not drawn and says why; the start goes on.
+    // A cached image damaged on disk (a power cut before the disk had it, a bad sector): the
+    // header cut to four bytes, a width whose rows overflow, the file emptied, its end missing.
+    // The cut is made again and the tile drawn from it; the start goes on.
     [Theory]
-    [InlineData("short header")]
-    [InlineData("overflowing width")]
-    public void A_damaged_cached_answer_leaves_the_tile_undrawn_with_a_warning(string damage)
+    [InlineData("short header", "")]
+    [InlineData("overflowing width", "")]
+    [InlineData("emptied", "_part_1")]
+    [InlineData("cut short", "_layout")]
+    public void A_cached_cut_whose_images_are_damaged_is_cut_again(string damage, string image)
     {
         Directory.CreateDirectory(Folder);
         File.WriteAllBytes(Path.Combine(Folder, "kite.png"), PhotoFiles.Png(320, 240));
         string name = Assert.Single(Start().Models).Name;
-        string tileFolder = Path.Combine(Folder, MyPicturesLibrary.CacheFolderName, "tile");
-        File.Delete(Path.Combine(tileFolder, "source.txt"));
-        File.Delete(Path.Combine(tileFolder, MyPicturesLibrary.CategoryName + "_pic.png"));
-        byte[] lying = PhotoFiles.PngDeclaring(damage == "short header" ? 64 : int.MaxValue, 2);
-        if (damage == "short header") lying[11] = 4;
-        File.WriteAllBytes(Path.Combine(Folder, MyPicturesLibrary.CacheFolderName, "6", name + ".png"), lying);
+        string tile = Path.Combine(Folder, MyPicturesLibrary.CacheFolderName, "tile", MyPicturesLibrary.CategoryName + "_pic.png");
+        File.Delete(tile);
+        string path = Path.Combine(Folder, MyPicturesLibrary.CacheFolderName, "6", name + image + ".png");
+        byte[] whole = File.ReadAllBytes(path);
+        byte[] damaged = damage switch
+        {
+            "short header" => PhotoFiles.PngDeclaring(64, 2).Select((b, i) => i == 11 ? (byte)4 : b).ToArray(),
+            "overflowing width" => PhotoFiles.PngDeclaring(int.MaxValue, 2),
+            "emptied" => [],
+            _ => whole[..(whole.Length - 20)],
+        };
+        File.WriteAllBytes(path, damaged);
 
         var (host, models) = Start();
 
         Assert.Single(models);
-        Assert.Contains(host.LogSink.Of(LogLevel.Warning), m => m.StartsWith("My pictures: the tile picture could not be drawn: " + name + ".png: ", StringComparison.Ordinal));
-        Assert.False(File.Exists(Path.Combine(tileFolder, MyPicturesLibrary.CategoryName + "_pic.png")));
+        Assert.Contains(host.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut kite.png", StringComparison.Ordinal));
+        Assert.Equal(whole.Length, new FileInfo(path).Length);
+        Assert.True(PhotoCache.IsWholePng(tile), "the tile is drawn again");
     }
 
     [Theory]

@@ -43,6 +43,10 @@ public sealed class MyPicturesPlayTests : IDisposable
         File.WriteAllBytes(Path.Combine(folder, "Grandma's garden.wav"), Wav(22050));
 
         using var game = new GamePageHarness(_data, MyPicturesLibrary.CategoryName, level: 2);
+        // Alone, the page opens on the category once its picture is cut in the background.
+        Assert.Null(game.Page.CurrentPuzzleTask);
+        Assert.True(MyPicturesLibrary.Current!.WaitUntilPrepared(TimeSpan.FromMinutes(2)));
+        game.Host.Step(2);
         var task = game.Task;
         Assert.Equal(MyPicturesLibrary.CategoryName, task.Category);
         Assert.Equal(MyPicturesLibrary.CategoryName, game.Page.CategoryName);

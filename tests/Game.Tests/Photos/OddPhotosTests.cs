@@ -29,7 +29,8 @@ public sealed class OddPhotosFolder : IDisposable
         Host = new TestHost(new EngineOptions { DataFolder = Data });
         Host.Start();
         Library = MyPicturesLibrary.Open(Host.Engine, 1);
-        Models = Library.Prepare(MyPicturesLibrary.PiecesFor(1));
+        Library.WaitUntilPrepared(TimeSpan.FromMinutes(2));
+        Models = Library.Prepare();
         Categories = CategoryModel.Categories.Select(c => c.InternalName).ToList();
         MyPicturesLibrary.Reset();
     }

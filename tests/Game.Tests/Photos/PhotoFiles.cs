@@ -20,6 +20,40 @@ internal static class PhotoFiles
         return image;
     }
 
+    /// <summary>
+    /// A child's drawing: a stick figure (a round head, a body, arms and legs drawn with a thick
+    /// pen) on a transparent background, the kind whose thin parts give few finger-sized pieces.
+    /// </summary>
+    public static RgbaImage StickFigure(int w, int h, float pen = 0.035f)
+    {
+        var image = new RgbaImage(w, h);
+        float s = Math.Min(w, h), r = pen * s;
+        (float X, float Y) P(float x, float y) => (x * w, y * h);
+        var head = P(0.5f, 0.2f);
+        var segments = new[]
+        {
+            (P(0.5f, 0.32f), P(0.5f, 0.62f)), (P(0.5f, 0.4f), P(0.2f, 0.3f)), (P(0.5f, 0.4f), P(0.8f, 0.3f)),
+            (P(0.5f, 0.62f), P(0.3f, 0.92f)), (P(0.5f, 0.62f), P(0.7f, 0.92f)),
+        };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float hd = MathF.Sqrt(((x - head.X) * (x - head.X)) + ((y - head.Y) * (y - head.Y)));
+                bool ink = Math.Abs(hd - (0.12f * s)) < r || hd < 0.12f * s;
+                foreach (var (a, b) in segments) ink |= Distance(x, y, a, b) < r;
+                if (ink) image.Set(x, y, hd < 0.12f * s ? new Rgba(250, 200, 60, 255) : new Rgba(30, 60, 200, 255));
+            }
+        return image;
+    }
+
+    private static float Distance(float x, float y, (float X, float Y) a, (float X, float Y) b)
+    {
+        float dx = b.X - a.X, dy = b.Y - a.Y;
+        float t = Math.Clamp((((x - a.X) * dx) + ((y - a.Y) * dy)) / ((dx * dx) + (dy * dy)), 0, 1);
+        float px = a.X + (t * dx) - x, py = a.Y + (t * dy) - y;
+        return MathF.Sqrt((px * px) + (py * py));
+    }
+
     public static byte[] Png(int w, int h, byte tint = 0) => PngCodec.Encode(Picture(w, h, tint), CompressionLevel.Fastest);
 
     /// <summary>A PNG whose header declares <paramref name="w"/> x <paramref name="h"/> but whose data holds one small row.</summary>
