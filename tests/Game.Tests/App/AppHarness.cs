@@ -15,12 +15,13 @@ namespace Kestrana.Game.Tests.App;
 /// </summary>
 internal sealed class AppHarness : IDisposable
 {
-    public AppHarness(string dataFolder, string? startPage = null, string? language = null, string systemLanguage = "English", Func<EngineOptions, TestHost>? host = null)
+    public AppHarness(string dataFolder, string? startPage = null, string? language = null, string systemLanguage = "English", Func<EngineOptions, TestHost>? host = null, Action<GameEngine>? beforeBuild = null)
     {
         GamePageHarness.ResetStatics();
         var options = new EngineOptions { DataFolder = dataFolder, SystemLanguage = systemLanguage };
         Host = host?.Invoke(options) ?? new TestHost(options);
         Host.Start();
+        beforeBuild?.Invoke(Host.Engine);
         App = ApplicationScene.Build(Host.Engine, startPage, false, out var pages, language);
         Pages = pages;
         Host.Step();
