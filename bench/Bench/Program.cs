@@ -26,6 +26,7 @@ public static class Program
         new PageResourcesBenchmark(),
         new MyPicturesBenchmark(),
         new PngCodecBenchmark(),
+        new SaveCostBenchmark(),
     };
 
     /// <summary>Runs the named benchmark (or lists them); returns the exit code.</summary>

@@ -30,7 +30,7 @@ public sealed class SpriteField : Component, IDrawSource
     public bool IsDirty => true;
 
     /// <inheritdoc />
-    protected override void Awake()
+    protected internal override void Awake()
     {
         var random = new Random(7);
         var screen = Engine.Screen.Size;
@@ -47,7 +47,7 @@ public sealed class SpriteField : Component, IDrawSource
     }
 
     /// <inheritdoc />
-    protected override void Update()
+    protected internal override void Update()
     {
         float dt = Engine.Time.DeltaTime;
         var max = Engine.Screen.Size - new Vector2(Size);

@@ -67,7 +67,7 @@ internal static class ToolkitBench
         public List<Widget> Widgets = new();
         private int _frame;
 
-        protected override void Update()
+        protected internal override void Update()
         {
             _frame++;
             float dx = (_frame & 1) == 0 ? 1 : -1;

@@ -30,6 +30,16 @@ public sealed record EngineOptions
     /// <summary>The wall clock (dates kept in preferences, log stamps); tests hand in one they move by hand.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>
+    /// The longest a saved preference waits before its write to disk begins (saves made meanwhile
+    /// are written together, the last state winning); the store is also written at once when the
+    /// game pauses or loses the focus, and at quit.
+    /// </summary>
+    public TimeSpan PreferenceWriteDelay { get; init; } = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>The clock of that delay (null: the system's; the test host's moves with its frames).</summary>
+    public TimeProvider? PreferenceClock { get; init; }
+
     /// <summary>Opens checked URLs; null records them only.</summary>
     public Action<Uri>? UrlOpener { get; init; }
 }

@@ -27,7 +27,7 @@ public sealed class GameEngine
         Random = new RandomService(Options.RandomSeed);
         Platform = new PlatformServices(Log, Options);
         Scene = new Scene(this);
-        Preferences = new PreferenceStore(Log, Platform.DataFolder);
+        Preferences = new PreferenceStore(Log, Platform.DataFolder, Options.PreferenceWriteDelay, Options.PreferenceClock);
         Resources = new ResourceStore(this);
         Audio = new AudioMixer(Log);
         Physics = new PhysicsWorld(this);
@@ -144,8 +144,12 @@ public sealed class GameEngine
         int steps = Time.BeginFrame(delta);
         Audio.BeginFrame();
         LastFrameHadInput = Input.Sample();
+        bool goingAway = _pendingFocus is false || _pendingPause is true;
         if (_pendingFocus is bool f) { _pendingFocus = null; Scene.BroadcastFocus(f); }
         if (_pendingPause is bool p) { _pendingPause = null; Scene.BroadcastPause(p); }
+        // What was saved goes to the disk now, not at the end of the delay: a child who walks away
+        // from a paused game may be followed by a power cut.
+        if (goingAway) Preferences.WriteSoon();
         for (int i = 0; i < steps; i++)
         {
             Time.InFixedStep = true;
@@ -175,6 +179,7 @@ public sealed class GameEngine
         Scene.Routines.RunEndOfFramePhase();
         Scene.RunDestroys();
         Resources.RunRequestedUnload();
+        Preferences.ReportWriteProblems();
         FrameEnded?.Invoke();
     }
 

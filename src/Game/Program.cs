@@ -71,7 +71,12 @@ public static class Program
         var log = new Log();
         log.AddSink(stderr);
         if (file is not null) log.AddSink(file);
-        void OnCrash(object? _, UnhandledExceptionEventArgs e) => log.Error($"Crash: {e.ExceptionObject}");
+        void OnCrash(object? _, UnhandledExceptionEventArgs e)
+        {
+            log.Error($"Crash: {e.ExceptionObject}");
+            // A crash on another thread ends the process after this: what was saved goes first.
+            host?.Engine.Preferences.Flush(TimeSpan.FromSeconds(2));
+        }
         AppDomain.CurrentDomain.UnhandledException += OnCrash;
         try
         {
@@ -104,8 +109,10 @@ public static class Program
             using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quitHost.RequestQuit(); });
             int code = host.Run();
             if (options.Screenshot is string shot) host.CaptureLastFrame(shot);
-            // Written atomically: a crash or power cut during the save leaves the old file whole.
+            // What the writer still holds goes to the disk now, atomically: a crash or power cut
+            // during the write leaves the old file whole.
             engine.Preferences.Save();
+            engine.Preferences.Flush(HostBase.QuitFlushTimeout);
             return code;
         }
         catch (SdlException e) when (host?.Window is null)

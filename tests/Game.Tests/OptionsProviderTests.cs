@@ -63,6 +63,7 @@ public class OptionsProviderTests
         var written = new List<string>();
         host.Engine.Preferences.BeforeRename = temp => written.Add(File.ReadAllText(temp));
         options.DifficultyLevel = to;
+        Assert.True(host.Engine.Preferences.Flush());
 
         Assert.NotEmpty(written);
         foreach (string file in written)
@@ -102,9 +103,14 @@ public class OptionsProviderTests
         options.SetPuzzleProgress("food", "{\"picture\":\"pear\",\"pieces\":[{\"placed\":true}]}");
         var written = new List<string>();
         host.Engine.Preferences.BeforeRename = temp => written.Add(File.ReadAllText(temp));
+        // Each flushed on its own, so that every save's state is seen.
+        var preferences = host.Engine.Preferences;
         options.MarkPuzzleSolved(1, "animals", "cat");
+        preferences.Flush();
         options.MarkPuzzleSolved(1, "food", "apple");
+        preferences.Flush();
         options.MarkPuzzleSolved(1, "animals", "cat");
+        preferences.Flush();
 
         Assert.Equal(2, written.Count);
         Assert.Contains("\"PuzzleProgress_animalsValue\": \"\"", written[0]);

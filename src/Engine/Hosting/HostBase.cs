@@ -57,9 +57,14 @@ public abstract class HostBase : IDisposable
         AudioOutput?.AfterFrame(delta);
     }
 
-    /// <summary>Releases the host's devices.</summary>
+    /// <summary>How long the host waits at its end for a write of the preferences that is under way (a disk that does not answer).</summary>
+    public static readonly TimeSpan QuitFlushTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>Releases the host's devices and writes the preferences saved and not yet on disk.</summary>
     public virtual void Dispose()
     {
+        // What was saved and is still with the writer reaches the disk before the host goes.
+        Engine.Preferences.Flush(QuitFlushTimeout);
         AudioOutput?.Dispose();
         AudioOutput = null;
         GC.SuppressFinalize(this);

@@ -12,8 +12,20 @@ public class TestHost : HostBase
     /// <summary>Creates a test host; the options default to a 1280 x 768 screen, a temp data folder and seed 1.</summary>
     public TestHost(EngineOptions? options = null) : base(Defaults(options))
     {
+        PreferenceClock = Engine.Options.PreferenceClock as FrameClock;
         LogSink = new MemoryLogSink();
         Engine.Log.AddSink(LogSink);
+    }
+
+    /// <summary>The clock of the preference writer's delay, moved by every frame (null when the options gave another).</summary>
+    public FrameClock? PreferenceClock { get; }
+
+    /// <inheritdoc />
+    public override void RunFrame(TimeSpan delta)
+    {
+        base.RunFrame(delta);
+        // A save waits for its write as many frames as the delay spans, and is written on this thread.
+        PreferenceClock?.Advance(delta);
     }
 
     /// <summary>The duration of one <see cref="Step()"/>.</summary>
@@ -140,6 +152,7 @@ public class TestHost : HostBase
         if (o.RandomSeed is null) o = o with { RandomSeed = 1 };
         if (o.SystemLanguage is null) o = o with { SystemLanguage = "English" };
         if (o.SystemCountry is null) o = o with { SystemCountry = "US" };
+        if (o.PreferenceClock is null) o = o with { PreferenceClock = new FrameClock() };
         if (o.DataFolder == new EngineOptions().DataFolder)
             o = o with { DataFolder = Path.Combine(Path.GetTempPath(), "kestrana-tests", Guid.NewGuid().ToString("N")) };
         return o;

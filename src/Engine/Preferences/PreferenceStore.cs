@@ -2,9 +2,11 @@ namespace Kestrana.Engine;
 
 /// <summary>
 /// Small typed key-value settings kept in <c>preferences.json</c> in the data folder. The file is
-/// read on first use (so log sinks added after the engine was created hear about a bad file) and
-/// written by <see cref="Save"/> atomically: a temporary file is written and flushed to disk, then
-/// renamed over the old one, so an interrupted save leaves the previous store intact, and the
+/// read on first use (so log sinks added after the engine was created hear about a bad file).
+/// <see cref="Save"/> hands a copy of the entries to one background writer, which writes the newest
+/// copy within <see cref="WriteDelay"/> (and at once on <see cref="Flush"/>: at quit) atomically:
+/// a temporary file is written and flushed to disk, then renamed over the old one, so an
+/// interrupted save leaves the previous store intact, and the
 /// temporary files of saves that were killed are removed at the next start. A damaged file, or
 /// one too large to be a store, is moved aside with a warning and the store starts with what could
 /// be read of it. A file that exists but cannot be read at all is never replaced by the empty
@@ -22,6 +24,7 @@ public sealed class PreferenceStore
 
     private readonly Log _log;
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly PreferenceWriter _writer;
     private bool _loaded;
     private static int _tempCounter;
 
@@ -33,10 +36,11 @@ public sealed class PreferenceStore
     private int _batchDepth;
     private bool _batchedSave;
 
-    internal PreferenceStore(Log log, string folder)
+    internal PreferenceStore(Log log, string folder, TimeSpan writeDelay, TimeProvider? time = null)
     {
         _log = log;
         Folder = folder;
+        _writer = new PreferenceWriter(WriteFile, writeDelay, time, FilePath);
     }
 
     /// <summary>The folder the file lives in.</summary>
@@ -51,7 +55,7 @@ public sealed class PreferenceStore
     /// </summary>
     public Func<IReadOnlyCollection<string>, string>? DescribeKeptEntries { get; set; }
 
-    /// <summary>Test seam: runs after the temporary file is flushed and before it is renamed.</summary>
+    /// <summary>Test seam: runs on the writer's thread after the temporary file is flushed and before it is renamed.</summary>
     internal Action<string>? BeforeRename { get; set; }
 
     /// <summary>The integer under a key, or the default when missing or of another type.</summary>
@@ -117,8 +121,12 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes the store to disk atomically; false (and an error logged) when it could not be
-    /// written. Inside a <see cref="BeginBatch"/> scope the save waits for the scope's end.
+    /// Hands the store's state to the background writer, which writes it to disk atomically within
+    /// <see cref="WriteDelay"/> (a later save before then replaces it: the last state wins); the
+    /// copy is taken here, on the caller's thread, so it is one consistent state. Returns false
+    /// (and logs an error) only when an unreadable file is in the way. Inside a
+    /// <see cref="BeginBatch"/> scope the save waits for the scope's end. A write that failed is
+    /// logged at the next save, flush or frame, and its state is written again with the next one.
     /// </summary>
     public bool Save()
     {
@@ -134,6 +142,45 @@ public sealed class PreferenceStore
             if (_changedSinceUnread.Count == 0 && !_clearedSinceUnread) return true;
             if (!SettleUnreadFile()) return false;
         }
+        _writer.Hand(new Dictionary<string, object>(_values, StringComparer.Ordinal));
+        ReportWriteProblems();
+        return true;
+    }
+
+    /// <summary>
+    /// Writes what was saved and is not on disk yet, now, on the calling thread (at quit, and
+    /// wherever the disk must hold it before going on); true when everything saved is on disk.
+    /// A write in progress is waited for, at most <paramref name="timeout"/> (none by default).
+    /// </summary>
+    public bool Flush(TimeSpan? timeout = null)
+    {
+        bool done = _writer.Flush(timeout ?? Timeout.InfiniteTimeSpan);
+        ReportWriteProblems();
+        return done;
+    }
+
+    /// <summary>Starts writing what was saved at once, without waiting for it (the game pauses or loses the focus).</summary>
+    public void WriteSoon() => _writer.WriteSoon();
+
+    /// <summary>The longest a save waits before its write to disk begins.</summary>
+    public TimeSpan WriteDelay => _writer.Delay;
+
+    /// <summary>Saves handed to the writer so far.</summary>
+    public long SavesHanded => _writer.Handed;
+
+    /// <summary>The number of the newest save on disk (saves are numbered from 1 as they are made).</summary>
+    public long SavesWritten => _writer.Written;
+
+    /// <summary>Logs the writes that failed since the last call; the engine calls it once a frame.</summary>
+    public void ReportWriteProblems()
+    {
+        foreach (string problem in _writer.TakeProblems()) _log.Error($"Preferences could not be saved to {FilePath}: {problem}");
+    }
+
+    // The writer's file layer: a temporary file written and flushed to disk, then renamed over
+    // the old one. Runs on the writer's thread; returns what went wrong, or null.
+    private string? WriteFile(IReadOnlyDictionary<string, object> values)
+    {
         string path = FilePath;
         string temp = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref _tempCounter)}.tmp";
         try
@@ -141,24 +188,24 @@ public sealed class PreferenceStore
             Directory.CreateDirectory(Folder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
             {
-                stream.Write(PreferenceJson.Serialize(_values));
+                stream.Write(PreferenceJson.Serialize(values));
                 stream.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke(temp);
             File.Move(temp, path, overwrite: true);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            _log.Error($"Preferences could not be saved to {path}: {e.Message}");
             PreferenceFiles.TryDelete(temp);
-            return false;
+            return e.Message;
         }
     }
 
     /// <summary>Forgets the values in memory and reads the file again on next use.</summary>
     public void Reload()
     {
+        Flush();
         _values.Clear();
         _loaded = false;
         ForgetUnread();
@@ -189,6 +236,7 @@ public sealed class PreferenceStore
     {
         if (_loaded) return;
         _loaded = true;
+        _writer.FlushOthers();
         int removed = PreferenceFiles.RemoveStaleTemporaries(Folder, FileName);
         if (removed > 0) _log.Info($"Preferences: removed {removed} temporary file(s) of saves that were interrupted.");
         string path = FilePath;

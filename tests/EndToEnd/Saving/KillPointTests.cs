@@ -7,9 +7,11 @@ namespace Kestrana.EndToEnd.Tests;
 
 /// <summary>
 /// A child process saves the game's options in a loop and is killed with SIGKILL at random
-/// points, a thousand times over a few data folders; after each kill the store must read back
-/// the last state the child reported saved or the one it was saving, never a broken or mixed one,
-/// and never the defaults once a state had been saved.
+/// points, a thousand times over a few data folders; after each kill the store must read back a
+/// state the child went through, never a broken or mixed one: no older than the last state the
+/// child reported on disk, and no newer than the one it was saving; never the defaults once a
+/// state had been on disk. Saves come faster than the writer's writes, so most writes carry
+/// several saves (the last state wins), and the kills land inside the writes.
 /// </summary>
 [Collection(ManyProcessesCollection.Name)]
 public sealed class KillPointTests(ITestOutputHelper output)
@@ -19,7 +21,7 @@ public sealed class KillPointTests(ITestOutputHelper output)
 
     private sealed class Tally
     {
-        public int BeforeReady, Reported, InFlight, NeverSaved, Steps, MidSave;
+        public int BeforeReady, Reported, Coalesced, InFlight, NeverSaved, Steps, Writes, MidSave;
     }
 
     [Fact]
@@ -44,13 +46,15 @@ public sealed class KillPointTests(ITestOutputHelper output)
         });
         Assert.True(failures.IsEmpty, string.Join("\n\n", failures));
 
-        int before = tallies.Sum(t => t.BeforeReady), reported = tallies.Sum(t => t.Reported);
+        int before = tallies.Sum(t => t.BeforeReady), reported = tallies.Sum(t => t.Reported), coalesced = tallies.Sum(t => t.Coalesced);
         int inFlight = tallies.Sum(t => t.InFlight), never = tallies.Sum(t => t.NeverSaved), midSave = tallies.Sum(t => t.MidSave);
-        output.WriteLine($"{Kills} kills over {lanes} folders in {clock.Elapsed.TotalSeconds:F1} s, {tallies.Sum(t => t.Steps)} saves reported: "
-            + $"{before} before the loop began (the state of the last run read back), {reported} read back the last reported state, "
-            + $"{inFlight} the state being saved when the kill came, {never} the defaults with nothing saved yet; "
-            + $"{midSave} kills came inside a save, between its temporary file and the rename.");
-        Assert.Equal(Kills, before + reported + inFlight + never);
+        output.WriteLine($"{Kills} kills over {lanes} folders in {clock.Elapsed.TotalSeconds:F1} s, {tallies.Sum(t => t.Steps)} saves reported, "
+            + $"{tallies.Sum(t => t.Writes)} writes reported: "
+            + $"{before} before the loop began (the state of the last run read back), {reported} read back the last reported save, "
+            + $"{coalesced} an earlier save still waiting for its write (never older than the last write reported), "
+            + $"{inFlight} the state being saved when the kill came, {never} the defaults with nothing on disk yet; "
+            + $"{midSave} kills came inside a write, between its temporary file and the rename.");
+        Assert.Equal(Kills, before + reported + coalesced + inFlight + never);
         // The kills must land inside the saves, not only around the process's start.
         Assert.True(midSave > Kills / 4, $"Only {midSave} kills landed inside a save.");
     }
@@ -68,9 +72,9 @@ public sealed class KillPointTests(ITestOutputHelper output)
             {
                 int seed = Seed * 1_000_000 + lane * 10_000 + kill;
                 // One kill in ten comes while the child starts and reads the store; the others after
-                // a random number of saves the child reported.
-                int after = random.Next(10) == 0 ? -1 : random.Next(12);
-                var (ready, steps) = RunChild(folder, seed, after);
+                // a random number of writes the child reported, and a random moment more.
+                int after = random.Next(10) == 0 ? -1 : random.Next(6);
+                var (ready, steps, written, writes) = RunChild(folder, seed, after, random.Next(12));
 
                 var walk = new List<OptionsState> { state };
                 var stepper = new Random(seed);
@@ -84,10 +88,12 @@ public sealed class KillPointTests(ITestOutputHelper output)
                 if (problems.Length > 0) throw new InvalidOperationException($"{at}: reading the store logged:\n{problems}");
                 bool last = read.Equals(walk[ready ? steps : 0]);
                 bool next = ready && read.Equals(walk[steps + 1]);
-                if (!last && !next)
-                    throw new InvalidOperationException($"{at}: the store reads {read}; expected {walk[ready ? steps : 0]}{(ready ? $" or {walk[steps + 1]}" : "")}.");
-                if ((saved || steps > 0) && !stored)
-                    throw new InvalidOperationException($"{at}: the store is empty although a state had been saved.");
+                // A save the writer had not written yet: any state from the last write reported on.
+                bool waiting = ready && Enumerable.Range(written, Math.Max(0, steps - written)).Any(i => read.Equals(walk[i]));
+                if (!last && !next && !waiting)
+                    throw new InvalidOperationException($"{at}: the store reads {read}; expected one of the states from {walk[written]} (the last reported on disk) to {walk[ready ? steps + 1 : 0]}.");
+                if ((saved || written > 0) && !stored)
+                    throw new InvalidOperationException($"{at}: the store is empty although a state had been written.");
                 string[] leftovers = Directory.GetFiles(folder).Select(Path.GetFileName).Where(n => n != PreferenceStore.FileName).ToArray()!;
                 if (leftovers.Length > 0)
                     throw new InvalidOperationException($"{at}: files left beside the store after reading it: {string.Join(", ", leftovers)}.");
@@ -95,8 +101,10 @@ public sealed class KillPointTests(ITestOutputHelper output)
                 if (!ready) tally.BeforeReady++;
                 else if (!stored) tally.NeverSaved++;
                 else if (last) tally.Reported++;
-                else tally.InFlight++;
+                else if (next) tally.InFlight++;
+                else tally.Coalesced++;
                 tally.Steps += steps;
+                tally.Writes += writes;
                 if (midSave) tally.MidSave++;
                 saved |= stored;
                 state = read;
@@ -109,8 +117,10 @@ public sealed class KillPointTests(ITestOutputHelper output)
     }
 
     // Starts the saving child and kills it: at once (after < 0), or once it has reported that many
-    // saves after "ready". Returns whether it was ready and how many saves it reported in all.
-    private static (bool Ready, int Steps) RunChild(string folder, int seed, int after)
+    // steps on disk after "ready" and then up to that many milliseconds more. Returns whether it was
+    // ready, how many saves it reported in all, the last step it reported on disk and how many
+    // writes it reported.
+    private static (bool Ready, int Steps, int Written, int Writes) RunChild(string folder, int seed, int after, int moreMs)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -126,18 +136,27 @@ public sealed class KillPointTests(ITestOutputHelper output)
         using var child = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
         var errors = child.StandardError.ReadToEndAsync();
         bool ready = false, killed = false;
-        int steps = 0;
+        int steps = 0, written = 0, writes = 0;
         if (after < 0) Kill(child, ref killed);
         string? line;
         while ((line = child.StandardOutput.ReadLine()) is not null)
         {
             if (line == "ready") ready = true;
             else if (line.StartsWith("saved ", StringComparison.Ordinal)) steps++;
-            if (ready && steps >= after && !killed) Kill(child, ref killed);
+            else if (line.StartsWith("written ", StringComparison.Ordinal))
+            {
+                written = int.Parse(line.AsSpan(8), System.Globalization.CultureInfo.InvariantCulture);
+                writes++;
+            }
+            if (ready && writes >= after && !killed)
+            {
+                if (moreMs > 0) Thread.Sleep(moreMs);
+                Kill(child, ref killed);
+            }
         }
         child.WaitForExit();
         if (!killed) throw new InvalidOperationException($"The saving child ended by itself ({child.ExitCode}):\n{errors.Result}");
-        return (ready, steps);
+        return (ready, steps, written, writes);
     }
 
     private static void Kill(Process child, ref bool killed)

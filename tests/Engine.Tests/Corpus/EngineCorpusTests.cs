@@ -120,11 +120,11 @@ public sealed class EngineCorpusTests : IDisposable
 
         // What was kept is written back whole, and the next start reads it cleanly, unchanged.
         var store = run.Host.Engine.Preferences;
-        Assert.True(store.Save());
+        Assert.True(store.SaveAndFlush());
         byte[] saved = File.ReadAllBytes(path);
         var later = Hosts.Over(run.Data);
         Assert.Equal(run.Result.Order(StringComparer.Ordinal), later.Engine.Preferences.Keys.Order(StringComparer.Ordinal));
-        Assert.True(later.Engine.Preferences.Save());
+        Assert.True(later.Engine.Preferences.SaveAndFlush());
         Assert.Equal(saved, File.ReadAllBytes(path));
         Assert.DoesNotContain(later.LogSink.Entries, e => e.Level != LogLevel.Info);
     }

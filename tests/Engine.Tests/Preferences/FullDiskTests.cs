@@ -12,7 +12,7 @@ public sealed class FullDiskTests
         first.SetString("DifficultyLevelType", "Int");
         // Larger than one block of the disk, so that a save is more than one write.
         first.SetString("Notes", new string('n', 20_000));
-        Assert.True(first.Save());
+        Assert.True(first.SaveAndFlush());
         string path = first.FilePath;
         byte[] before = File.ReadAllBytes(path);
 
@@ -32,10 +32,12 @@ public sealed class FullDiskTests
             p.SetString("Notes", new string('m', 30_000));
             p.Save();
         }
+        // The writer's failure is logged on the thread that flushes (in the game, the main one).
+        Assert.False(p.Flush());
         var error = Assert.Single(host.LogSink.Of(LogLevel.Error));
         Assert.Contains($"Preferences could not be saved to {path}", error);
         Assert.Equal(before, File.ReadAllBytes(path));
-        Assert.False(p.Save());
+        Assert.False(p.SaveAndFlush());
         Assert.Equal(before, File.ReadAllBytes(path));
         Assert.Equal(new[] { "filler", "log.txt", PreferenceStore.FileName }, Directory.GetFiles(disk.Path).Select(Path.GetFileName).Order());
         // The program closes its log file at exit, on the full disk.
@@ -44,7 +46,7 @@ public sealed class FullDiskTests
 
         // Once there is room again, the changes kept in memory reach the disk together.
         File.Delete(filler);
-        Assert.True(p.Save());
+        Assert.True(p.SaveAndFlush());
         var later = Hosts.Over(disk.Path).Engine.Preferences;
         Assert.Equal((3, 1, 30_000), (later.GetInt("DifficultyLevelValue"), later.GetInt("HideBackgroundValue"), later.GetString("Notes").Length));
     }

@@ -54,7 +54,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
         Assert.Equal(3, p.Keys.Count);
         Assert.Contains(host.LogSink.Of(LogLevel.Warning), m => m.Contains("damaged"));
         Assert.Equal(content, File.ReadAllBytes(Assert.Single(Aside("corrupt"))));
-        Assert.True(p.Save());
+        Assert.True(p.SaveAndFlush());
         // The next start reads the saved store cleanly.
         var again = Open(out var later);
         Assert.Equal(3, again.GetInt("c"));
@@ -78,7 +78,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
         Assert.Contains(host.LogSink.Of(LogLevel.Warning), m => m.Contains("larger than"));
         Assert.Single(Aside("corrupt"));
         p.SetInt("level", 2);
-        Assert.True(p.Save());
+        Assert.True(p.SaveAndFlush());
         Assert.Null(new FileInfo(StorePath).LinkTarget);
         Assert.Equal(2, Open(out _).GetInt("level"));
     }
@@ -89,7 +89,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
         var first = Open(out _);
         first.SetInt("level", 3);
         first.SetString("LastIndex_animals", "7");
-        Assert.True(first.Save());
+        Assert.True(first.SaveAndFlush());
         byte[] original = File.ReadAllBytes(StorePath);
 
         PreferenceStore p;
@@ -100,7 +100,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
             Assert.Equal(0, p.GetInt("level"));
             Assert.Contains(host.LogSink.Of(LogLevel.Warning), m => m.Contains("could not be read"));
             // Nothing changed: the save at exit leaves the file as it is.
-            Assert.True(p.Save());
+            Assert.True(p.SaveAndFlush());
         }
         Assert.Equal(original, File.ReadAllBytes(StorePath));
         Assert.Empty(Aside("unreadable"));
@@ -109,7 +109,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
         {
             // Something changed while the file still cannot be read: the old file is kept aside first.
             p.SetInt("launches", 1);
-            Assert.True(p.Save());
+            Assert.True(p.SaveAndFlush());
         }
         Assert.Equal(original, File.ReadAllBytes(Assert.Single(Aside("unreadable"))));
         Assert.Equal(1, Open(out _).GetInt("launches"));
@@ -122,7 +122,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
         first.SetInt("level", 3);
         first.SetInt("launches", 4);
         first.SetString("gone", "x");
-        Assert.True(first.Save());
+        Assert.True(first.SaveAndFlush());
 
         PreferenceStore p;
         using (new FileStream(StorePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
@@ -131,7 +131,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
             p.SetInt("launches", 5);
             p.DeleteKey("gone");
         }
-        Assert.True(p.Save());
+        Assert.True(p.SaveAndFlush());
 
         var again = Open(out var host);
         Assert.Equal((3, 5, false), (again.GetInt("level"), again.GetInt("launches"), again.HasKey("gone")));

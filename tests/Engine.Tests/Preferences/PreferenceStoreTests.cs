@@ -30,7 +30,7 @@ public sealed class PreferenceStoreTests : IDisposable
             case float f: first.SetFloat("k", f); break;
             case string s: first.SetString("k", s); break;
         }
-        Assert.True(first.Save());
+        Assert.True(first.SaveAndFlush());
 
         var second = Fresh(out var host);
         Assert.True(second.HasKey("k"));
@@ -65,14 +65,14 @@ public sealed class PreferenceStoreTests : IDisposable
         var p = Fresh(out _);
         p.SetInt("a", 1);
         p.SetInt("b", 2);
-        p.Save();
+        p.SaveAndFlush();
         p.DeleteKey("a");
-        p.Save();
+        p.SaveAndFlush();
         var q = Fresh(out _);
         Assert.False(q.HasKey("a"));
         Assert.Equal(2, q.GetInt("b"));
         q.DeleteAll();
-        q.Save();
+        q.SaveAndFlush();
         Assert.Empty(Fresh(out _).Keys);
     }
 
@@ -82,7 +82,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var early = Fresh(out _);
         var writer = Fresh(out _);
         writer.SetString("name", "Ada");
-        writer.Save();
+        writer.SaveAndFlush();
         Assert.Equal("Ada", early.GetString("name"));
     }
 
@@ -91,13 +91,13 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var p = Fresh(out var host);
         p.SetInt("level", 1);
-        p.Save();
+        p.SaveAndFlush();
         var before = File.ReadAllBytes(p.FilePath);
 
         p.SetInt("level", 2);
         string? temp = null;
         p.BeforeRename = t => { temp = t; throw new IOException("power cut"); };
-        Assert.False(p.Save());
+        Assert.False(p.SaveAndFlush());
 
         Assert.Equal(before, File.ReadAllBytes(p.FilePath));
         Assert.NotNull(temp);
@@ -121,16 +121,58 @@ public sealed class PreferenceStoreTests : IDisposable
                 p.SetInt("b", 2);
                 p.Save();
             }
+            // A flush inside the scope writes only what was saved before it: nothing.
+            Assert.True(p.Flush());
             Assert.Empty(written);
             Assert.False(File.Exists(p.FilePath));
         }
+        Assert.True(p.Flush());
         Assert.Contains("\"b\": 2", Assert.Single(written));
         Assert.Equal(2, Fresh(out _).GetInt("b"));
 
         using (p.BeginBatch()) p.SetInt("c", 3);
         Assert.Single(written);
-        p.Save();
+        p.SaveAndFlush();
         Assert.Equal(2, written.Count);
+    }
+
+    [Fact]
+    public void A_save_copies_the_state_at_once_and_the_writer_puts_it_on_disk_off_the_saving_thread()
+    {
+        var p = new PreferenceStore(new Log(), _data.Path, TimeSpan.Zero);
+        int writerThread = 0;
+        p.BeforeRename = _ => writerThread = Environment.CurrentManagedThreadId;
+        p.SetInt("a", 1);
+        p.SetString("b", "one");
+        Assert.True(p.Save());
+        // Changed after the save: not part of the state it handed over.
+        p.SetInt("a", 2);
+        Assert.True(SpinWait.SpinUntil(() => p.SavesWritten == 1, TimeSpan.FromSeconds(30)));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, writerThread);
+        var read = Fresh(out _);
+        Assert.Equal((1, "one"), (read.GetInt("a"), read.GetString("b")));
+    }
+
+    public static TheoryData<string> GoingAway => new() { "pause", "focus lost", "host ends" };
+
+    [Theory]
+    [MemberData(nameof(GoingAway))]
+    public void What_was_saved_is_written_at_once_when_the_game_pauses_loses_the_focus_or_ends(string how)
+    {
+        var host = new TestHost(new EngineOptions { DataFolder = _data.Path, PreferenceWriteDelay = TimeSpan.FromHours(1) });
+        var p = host.Engine.Preferences;
+        p.SetInt("level", 3);
+        p.Save();
+        host.Step();
+        Assert.Equal(0, p.SavesWritten);
+        switch (how)
+        {
+            case "pause": host.Engine.SetPaused(true); host.Step(); break;
+            case "focus lost": host.Engine.SetFocus(false); host.Step(); break;
+            default: host.Dispose(); break;
+        }
+        Assert.True(SpinWait.SpinUntil(() => p.SavesWritten == 1, TimeSpan.FromSeconds(30)));
+        Assert.Equal(3, Fresh(out _).GetInt("level"));
     }
 
     [Fact]
@@ -138,7 +180,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var p = Fresh(out _);
         p.SetInt("level", 1);
-        p.Save();
+        p.SaveAndFlush();
         File.WriteAllText(p.FilePath + ".999-1.tmp", "{\"int\":{\"level\":");
         var q = Fresh(out var host);
         Assert.Equal(1, q.GetInt("level"));
@@ -167,7 +209,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside));
 
         p.SetInt("a", 3);
-        Assert.True(p.Save());
+        Assert.True(p.SaveAndFlush());
         Assert.Equal(3, Fresh(out _).GetInt("a"));
     }
 
@@ -185,7 +227,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(p.HasKey("cut"));
         Assert.Contains(host.LogSink.Of(LogLevel.Warning), m => m.Contains("damaged"));
         Assert.False(File.Exists(path));
-        Assert.True(p.Save());
+        Assert.True(p.SaveAndFlush());
         Assert.Equal(2, Fresh(out _).GetInt("b"));
     }
 }

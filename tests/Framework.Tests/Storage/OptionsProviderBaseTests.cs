@@ -191,7 +191,9 @@ public sealed class OptionsProviderBaseTests : IDisposable
     [Fact]
     public void FirstLaunchIsFixedByTheFirstReadForAllLaterRuns()
     {
-        var first = Open().Options.FirstLaunch;
+        var (o, engine, _) = Open();
+        var first = o.FirstLaunch;
+        Assert.True(engine.Preferences.Flush());
         byte[] file = File.ReadAllBytes(FilePath);
 
         _clock.Advance(TimeSpan.FromDays(2));
@@ -228,7 +230,9 @@ public sealed class OptionsProviderBaseTests : IDisposable
     [Fact]
     public void AnUnreadableFileStartsFromDefaultsWithAWarningAndKeepsTheOldFileAside()
     {
-        Open().Options.LaunchCount = 9;
+        var (before, engine, _) = Open();
+        before.LaunchCount = 9;
+        Assert.True(engine.Preferences.Flush());
         File.WriteAllText(FilePath, "{ \"int\": { \"LaunchCountValue\": 9, ");
 
         var (o, _, log) = Open();
@@ -256,10 +260,11 @@ public sealed class OptionsProviderBaseTests : IDisposable
     [Fact]
     public void ADamagedEntryCostsNoOtherOption()
     {
-        var o = Open().Options;
+        var (o, engine, _) = Open();
         o.LaunchCount = 4;
         o.MarkPromoAsShown("P");
         o.Put("Name", "Ann");
+        Assert.True(engine.Preferences.Flush());
         string text = File.ReadAllText(FilePath).Replace("\"LaunchCountValue\": 4", "\"LaunchCountValue\": \"four\"");
         File.WriteAllText(FilePath, text);
 
@@ -272,9 +277,10 @@ public sealed class OptionsProviderBaseTests : IDisposable
     [Fact]
     public void AnInterruptedSaveKeepsTheOptions()
     {
-        var o = Open().Options;
+        var (o, engine, _) = Open();
         o.LaunchCount = 3;
         o.MarkPromoAsShown("P");
+        Assert.True(engine.Preferences.Flush());
         // A later save died after writing part of its temporary file, before the rename.
         File.WriteAllText(FilePath + ".4242-1.tmp", "{ \"int\": { \"LaunchCountValue\": 4");
 

@@ -19,6 +19,7 @@ public sealed class ClassWideStateTests
         ["ClassWideState.s_slots"] = "the registry of slots itself",
         ["ToolkitOrder.s_next"] = "a counter that only grows: after a reset it would hand out an order twice",
         ["PreferenceStore._tempCounter"] = "a counter that only grows: temporary file names stay unique in the process",
+        ["PreferenceWriter.Live"] = "the live writers of each preference file in the process, flushed before the file is read: about the files on disk, not a game's state",
         ["JitProfile.s_recording"] = "the runtime's start-up profile of this process, not a game's state",
         ["JitProfile.s_writing"] = "the runtime's start-up profile of this process, not a game's state",
         ["SettingsRadioButtonGroup._lastGroupIndex"] = "a counter that only grows: every radio group of the process has its own index",

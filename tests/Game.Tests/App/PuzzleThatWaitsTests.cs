@@ -27,9 +27,11 @@ public sealed class PuzzleThatWaitsTests : IDisposable
         return string.Create(CultureInfo.InvariantCulture, $"{(p.IsSnapped ? 'P' : 'L')}{at.X:F1},{at.Y:F1}");
     }));
 
+    // Saves reach the disk at the end of the frame that made them: the file a kill leaves is then
+    // the state of the last frame (the writer's own delay has tests of its own).
     private static AppHarness Continue(string folder)
     {
-        var app = new AppHarness(folder);
+        var app = new AppHarness(folder, host: o => new TestHost(o with { PreferenceWriteDelay = TimeSpan.Zero }));
         app.Settle();
         app.Tap(app.Pages.Menu.SceneObject.Transform.FindDeep("ContinueButton")!.SceneObject);
         app.Settle();
