@@ -82,6 +82,9 @@ public class CategoriesPage : PageBase
         }
         tileObject.Name = name;
         ListCategories.AddNewItem(tile);
+        // The family's tile shows the shipped empty card until a picture of theirs is drawn on one.
+        if (name == Photos.MyPicturesLibrary.CategoryName && Photos.MyPicturesLibrary.Current is { HasTile: false })
+            tile.ImageFileNameTemplate = Photos.MyPicturesLibrary.EmptyTilePicture.Replace(name, "{0}", StringComparison.Ordinal);
         tile.Init(LoadTitle(name), name);
         _tiles.Add((tile, name));
         tile.OnClick = () => OpenCategory(name);

@@ -27,6 +27,15 @@ public static class GameLabels
     /// <summary>The family's own pictures: the category's name, the settings' line about the folder and the button that opens it.</summary>
     public const string MyPictures = "myPictures", MyPicturesHint = "myPicturesHint", OpenMyPictures = "openMyPictures";
 
+    /// <summary>The grown-ups' report of the folder: the pictures that are puzzles, the preparation's count, the files left out and why.</summary>
+    public const string MyPicturesFound = "myPicturesFound", MyPicturesNone = "myPicturesNone", MyPicturesPreparing = "myPicturesPreparing",
+        MyPicturesLeftOut = "myPicturesLeftOut", MyPicturesMore = "myPicturesMore";
+
+    /// <summary>Why a file is left out, one key a kind of problem.</summary>
+    public const string MyPicturesWhyNotAPicture = "myPicturesWhyNotAPicture", MyPicturesWhyDamaged = "myPicturesWhyDamaged",
+        MyPicturesWhyTooLarge = "myPicturesWhyTooLarge", MyPicturesWhyTooSmall = "myPicturesWhyTooSmall", MyPicturesWhyNotAFile = "myPicturesWhyNotAFile",
+        MyPicturesWhyUnreadable = "myPicturesWhyUnreadable", MyPicturesWhyCannotCut = "myPicturesWhyCannotCut", MyPicturesWhyNoRoom = "myPicturesWhyNoRoom";
+
     /// <summary>The levels' names, written over the level buttons.</summary>
     public const string LevelEasy = "levelEasy", LevelNormal = "levelNormal", LevelHard = "levelHard", LevelHardest = "levelHardest";
 
@@ -48,6 +57,19 @@ public static class GameLabels
         [MyPictures] = "My pictures",
         [MyPicturesHint] = "Put photos or drawings (PNG, JPEG) in this folder: they become puzzles at the next start.",
         [OpenMyPictures] = "Open the My pictures folder",
+        [MyPicturesFound] = "Puzzles ({0}): {1}",
+        [MyPicturesNone] = "No pictures in the folder yet.",
+        [MyPicturesPreparing] = "Getting the pictures ready: {0} of {1}",
+        [MyPicturesLeftOut] = "Left out ({0}):",
+        [MyPicturesMore] = "… and {0} more",
+        [MyPicturesWhyNotAPicture] = "not a PNG or JPEG picture",
+        [MyPicturesWhyDamaged] = "damaged: it cannot be read",
+        [MyPicturesWhyTooLarge] = "too large (at most 50 megapixels)",
+        [MyPicturesWhyTooSmall] = "too small (at least 64 pixels a side)",
+        [MyPicturesWhyNotAFile] = "empty, or not a regular file",
+        [MyPicturesWhyUnreadable] = "it could not be read or kept",
+        [MyPicturesWhyCannotCut] = "too thin to cut into pieces a small hand can hold",
+        [MyPicturesWhyNoRoom] = "not enough room on the disk; tried again at the next start",
         [LevelEasy] = "Easy",
         [LevelNormal] = "Normal",
         [LevelHard] = "Hard",

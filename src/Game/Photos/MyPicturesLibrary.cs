@@ -75,6 +75,15 @@ public sealed class MyPicturesLibrary
     /// <summary>Bumped whenever the tile's picture was drawn again.</summary>
     public int TileVersion { get; private set; }
 
+    /// <summary>True when the tile's picture (the first ready picture on a card) exists; until then the tile shows the shipped empty card.</summary>
+    public bool HasTile { get; private set; }
+
+    /// <summary>The resource path of the tile's picture now: the drawn card, or the shipped empty one.</summary>
+    public string TilePicture => HasTile ? "Images/Categories/" + CategoryName + "_pic" : EmptyTilePicture;
+
+    /// <summary>The shipped card the tile shows until a picture is ready.</summary>
+    public const string EmptyTilePicture = "Images/Categories/" + CategoryName + "_empty";
+
     /// <summary>Pictures ready at the piece count asked for.</summary>
     public int ReadyCount => ModelsFor(WantedPieces).Count;
 
@@ -113,7 +122,7 @@ public sealed class MyPicturesLibrary
         Current?.Stop();
         var library = new MyPicturesLibrary(engine, FolderOf(engine.Platform.DataFolder), PiecesFor(level), hold, freeBytes);
         Current = library;
-        // The tile's picture from an earlier run shows at once; the shipped card until there is one.
+        // The tile's picture from an earlier run shows at once (the shipped empty card until there is one).
         engine.Resources.MountFolder("Images/Categories", Path.GetDirectoryName(library.TilePath)!);
         CategoryModel.ShowMyPictures(false);
         return library;
@@ -214,6 +223,7 @@ public sealed class MyPicturesLibrary
                 case PhotoNews.Scanned scanned:
                     _photos = scanned.Photos.ToList();
                     _scanLeftOut = scanned.LeftOut.ToList();
+                    HasTile = scanned.TileExists;
                     IsScanned = true;
                     break;
                 case PhotoNews.Resolved resolved:
@@ -222,6 +232,7 @@ public sealed class MyPicturesLibrary
                     _models.Remove(resolved.Pieces);
                     break;
                 case PhotoNews.TileDrawn:
+                    HasTile = true;
                     TileVersion++;
                     break;
                 case PhotoNews.Done done:

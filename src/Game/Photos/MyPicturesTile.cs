@@ -82,6 +82,7 @@ public sealed class MyPicturesTile : Component
         {
             _tileVersion = library.TileVersion;
             loader.Unload();
+            loader.PathForLoading = library.TilePicture;
             loader.Load();
         }
         bool preparing = library.IsPreparing;

@@ -8,8 +8,8 @@ public abstract record PhotoNews
     /// <summary>A line for the log.</summary>
     public sealed record Line(LogLevel Level, string Text) : PhotoNews;
 
-    /// <summary>The folder was listed: the pictures that may become puzzles, and the files left out.</summary>
-    public sealed record Scanned(IReadOnlyList<PhotoFile> Photos, IReadOnlyList<LeftOutPicture> LeftOut) : PhotoNews;
+    /// <summary>The folder was listed: the pictures that may become puzzles, the files left out, and whether an earlier run drew the tile's picture.</summary>
+    public sealed record Scanned(IReadOnlyList<PhotoFile> Photos, IReadOnlyList<LeftOutPicture> LeftOut, bool TileExists) : PhotoNews;
 
     /// <summary>A picture's cut for a piece count was found in the cache or made: a cut, or a problem.</summary>
     public sealed record Resolved(int Index, int Pieces, PhotoCacheEntry? Entry, PhotoProblem Problem, string? Detail) : PhotoNews;

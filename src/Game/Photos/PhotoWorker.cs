@@ -135,7 +135,7 @@ public sealed class PhotoWorker
             Say(LogLevel.Warning, $"My pictures: old cuts could not be removed: {e.Message}");
         }
         lock (_gate) _photos = photos;
-        News.Enqueue(new PhotoNews.Scanned(photos, leftOut));
+        News.Enqueue(new PhotoNews.Scanned(photos, leftOut, photos.Count > 0 && PhotoCache.IsWholePng(TilePath)));
     }
 
     // The first picture not yet resolved for the count asked; null once the worker is to stop.

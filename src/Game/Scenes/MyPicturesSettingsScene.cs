@@ -7,8 +7,10 @@ namespace Kestrana.Puzzles.Scenes;
 
 /// <summary>
 /// The settings entries of the family's own pictures, in the current language: a heading "My
-/// pictures", a line telling what the folder is for, and a button that shows the folder in the
-/// system's file manager (made first if it is missing). The page they are on is behind the child lock.
+/// pictures", a line telling what the folder is for, the report of what the folder holds (the
+/// pictures that are puzzles, the files left out and why: <see cref="MyPicturesReport"/>), and a
+/// button that shows the folder in the system's file manager (made first if it is missing). The
+/// page they are on is behind the child lock.
 /// </summary>
 public static class MyPicturesSettingsScene
 {
@@ -25,6 +27,22 @@ public static class MyPicturesSettingsScene
             {
                 line.FontSize = 22;
                 line.Overflow = Kestrana.Toolkit.Overflow.ShrinkContent;
+            }
+        }
+        if (hint != null)
+        {
+            var report = hint.SceneObject.AddComponent<MyPicturesReport>();
+            report.Texts = texts;
+            for (int i = 0; i < MyPicturesReport.NamedLeftOut + 4; i++)
+            {
+                if (helper.AddControl<SettingsTitle>() is not { } line) break;
+                if (line.SceneObject.GetComponentInChildren<Kestrana.Toolkit.LabelWidget>(includeInactive: true) is { } words)
+                {
+                    words.FontSize = i == 0 || i == 2 ? 24 : 20;
+                    words.Overflow = Kestrana.Toolkit.Overflow.ShrinkContent;
+                }
+                line.SceneObject.SetActive(false);
+                report.Lines.Add(line);
             }
         }
         var open = helper.AddControl<SettingsButtonSimple>();

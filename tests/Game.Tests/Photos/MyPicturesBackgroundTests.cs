@@ -99,8 +99,12 @@ public sealed class MyPicturesBackgroundTests : IDisposable
             Thread.Sleep(5);
             return false;
         }, 20000, "the pictures to be cut");
-        full.Host.Step();
+        full.Host.Step(30);
         Assert.False(ring.RingShown);
+        // The tile shows the first picture on its card now, no longer the empty card.
+        Assert.Equal("Images/Categories/mine_pic", mine.ImageLoader!.PathForLoading);
+        var card = mine.ImageLoader.TargetTexture!.MainTexture!.GetPixels()!;
+        Assert.NotEqual((253, 227, 207), (card[(160 * 320 + 160) * 4], card[(160 * 320 + 160) * 4 + 1], card[(160 * 320 + 160) * 4 + 2]));
         Assert.True(lit.Count >= 2, $"the ring showed the dots {string.Join(", ", lit)}");
         Assert.Equal(11, library.ReadyCount);
         Assert.Equal(300, Directory.EnumerateFileSystemEntries(library.Folder).Count(e => Path.GetFileName(e) != MyPicturesLibrary.CacheFolderName));
@@ -246,5 +250,46 @@ public sealed class MyPicturesBackgroundTests : IDisposable
         Assert.All(library.LeftOut, l => Assert.Equal(PhotoProblem.NotAFile, l.Problem));
         Assert.Empty(Directory.EnumerateFiles(library.Cache.Root, "*.wav", SearchOption.AllDirectories));
         Assert.Empty(Directory.EnumerateFiles(library.Cache.Root, "*.ogg", SearchOption.AllDirectories));
+    }
+}
+
+/// <summary>The grown-ups' page tells what the folder holds, in the game's language.</summary>
+[Collection("Statics")]
+public sealed class MyPicturesReportTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "kestrana-mine-report-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        MyPicturesLibrary.Reset();
+        try { Directory.Delete(_data, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("en", "Puzzles (2): boat, garden", "Left out (2):", "list.png: not a PNG or JPEG picture", "tiny.png: too small (at least 64 pixels a side)")]
+    [InlineData("fr", "Puzzles (2) : boat, garden", "Laissées de côté (2) :", "list.png: ce n’est pas une image PNG ou JPEG", "tiny.png: trop petite (au moins 64 pixels de côté)")]
+    [InlineData("it", "Puzzle (2): boat, garden", "Escluse (2):", "list.png: non è un’immagine PNG o JPEG", "tiny.png: troppo piccola (almeno 64 pixel per lato)")]
+    public void The_grown_ups_page_lists_the_puzzles_and_the_files_left_out_with_why(string code, params string[] lines)
+    {
+        string folder = MyPicturesLibrary.FolderOf(_data);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "garden.png"), PhotoFiles.Png(300, 240));
+        File.WriteAllBytes(Path.Combine(folder, "boat.png"), PhotoFiles.Png(320, 240, 90));
+        File.WriteAllText(Path.Combine(folder, "list.png"), "milk, eggs");
+        File.WriteAllBytes(Path.Combine(folder, "tiny.png"), PhotoFiles.PngDeclaring(20, 20));
+        using var hold = new ManualResetEventSlim(false);
+        using var app = new AppHarness(_data, language: code, beforeBuild: e => MyPicturesLibrary.Open(e, 1, hold));
+        app.Settle();
+        app.Navigation.NavitageTo(app.Pages.Settings, null);
+        app.Settle();
+        var report = app.Pages.Settings.SceneObject.GetComponentsInChildren<Kestrana.Puzzles.Scenes.MyPicturesReport>(includeInactive: true).Single();
+        report.Refresh();
+        Assert.Equal(report.Texts!.Label(code, GameLabels.MyPicturesNone), Assert.Single(report.Shown));
+
+        hold.Set();
+        Assert.True(MyPicturesLibrary.Current!.WaitUntilPrepared(TimeSpan.FromMinutes(1)));
+        report.Refresh();
+        Assert.Equal(lines, report.Shown);
     }
 }

@@ -76,9 +76,13 @@ public sealed class MyPicturesCacheTests : IDisposable
         Assert.Contains(easy.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut cat.png into 4 pieces", StringComparison.Ordinal));
         Assert.Equal(4, fewer.Single().Pieces.Count);
 
+        // Replaced under the same name: the new picture is cut, and the tile follows it.
+        string tile = Path.Combine(Folder, MyPicturesLibrary.CacheFolderName, "tile", MyPicturesLibrary.CategoryName + "_pic.png");
+        var oldTile = File.ReadAllBytes(tile);
         File.WriteAllBytes(photo, PhotoFiles.Png(400, 240, tint: 200));
         var (changed, _) = Start();
         Assert.Contains(changed.LogSink.Of(LogLevel.Info), m => m.StartsWith("My pictures: cut ", StringComparison.Ordinal));
+        Assert.NotEqual(oldTile, File.ReadAllBytes(tile));
 
         File.Delete(photo);
         var (gone, none) = Start();
