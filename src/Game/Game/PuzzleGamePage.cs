@@ -589,10 +589,18 @@ public class PuzzleGamePage : GamePageBase
     public int TitleRoom()
     {
         if (AnswerLabel == null) return 0;
-        float screen = Stretch.ScreenSize.X;
-        if (AnswerLayoutTexture == null) return (int)(0.45f * screen);
-        float gap = Math.Abs(AnswerLayoutTexture!.Transform.LocalPosition.X - AnswerLabel.Transform.LocalPosition.X);
-        return Math.Max(1, (int)(gap - TitleMargin * screen));
+        if (AnswerLayoutTexture == null) return (int)(0.45f * Stretch.ScreenSize.X);
+        return TitleRoomBefore(AnswerLayoutTexture!.Transform.LocalPosition.X);
+    }
+
+    /// <summary>The width a title may take beside a picture whose top-left corner is at a layout offset (a catalogue entry's).</summary>
+    public int TitleRoomFor(Vector2 layoutOffset) => TitleRoomBefore(LayoutFit() * (layoutOffset.X - 0.5f * PuzzleLayoutSize.X));
+
+    private int TitleRoomBefore(float pictureLeft)
+    {
+        if (AnswerLabel == null) return 0;
+        float gap = Math.Abs(pictureLeft - AnswerLabel.Transform.LocalPosition.X);
+        return Math.Max(1, (int)(gap - TitleMargin * Stretch.ScreenSize.X));
     }
 
     // The title in its label, laid out in the whole room, then as wide as its text.

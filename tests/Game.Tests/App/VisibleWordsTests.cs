@@ -34,15 +34,16 @@ public sealed class VisibleWordsTests : IDisposable
     };
 
     /// <summary>One drawn text or picture: where (page or popup, then the object's path) and what.</summary>
-    private sealed record Seen(string Place, string Path, string? Text, string? EnglishPicture);
+    private sealed record Seen(string Place, string Path, string? Text, string? EnglishPicture, string? FitProblem = null);
 
     [Fact]
-    public void No_page_popup_or_template_shows_english_in_another_language()
+    public void No_page_popup_or_template_shows_english_in_another_language_and_every_text_fits()
     {
         var english = Walk("en", out var englishLog);
         var englishTexts = english.Where(s => s.Text != null).Select(s => s.Text!).ToHashSet(StringComparer.Ordinal);
         englishTexts.UnionWith(GameLabels.English.Values);
         var failures = new List<string>(englishLog);
+        failures.AddRange(NotFitting("en", english));
         Assert.Contains(english, s => s.Place == "level popup" && s.Text == "Hardest");
         Assert.Contains(english, s => s.Place == "settings page" && s.Text == "My pictures");
 
@@ -50,6 +51,7 @@ public sealed class VisibleWordsTests : IDisposable
         {
             var seen = Walk(code, out var log);
             failures.AddRange(log);
+            failures.AddRange(NotFitting(code, seen));
             var same = SameWords[code].Concat(SameTitles(code)).Concat(Everywhere()).ToHashSet(StringComparer.Ordinal);
             foreach (var s in seen)
             {
@@ -64,6 +66,10 @@ public sealed class VisibleWordsTests : IDisposable
         }
         Assert.True(failures.Count == 0, "English words outside English:\n  " + string.Join("\n  ", failures.Distinct()));
     }
+
+    // Every drawn label's text fits its room, unbroken inside a word.
+    private static IEnumerable<string> NotFitting(string code, List<Seen> seen) =>
+        seen.Where(s => s.Text != null && s.FitProblem != null).Select(s => $"{code}: in the {s.Place}, \"{s.Text}\" is {s.FitProblem} ({s.Path})");
 
     // Everything one run in a language draws, page by page, popup by popup, template by template.
     private List<Seen> Walk(string code, out List<string> problems)
@@ -176,7 +182,7 @@ public sealed class VisibleWordsTests : IDisposable
         string? English(Texture? t) => t != null && englishPictures.TryGetValue(t, out var p) ? p : null;
         return source switch
         {
-            LabelWidget label => new Seen(place, path, label.ShownText.Trim() is { Length: > 0 } t && t.Any(char.IsLetter) ? t : null, null),
+            LabelWidget label => new Seen(place, path, label.ShownText.Trim() is { Length: > 0 } t && t.Any(char.IsLetter) ? t : null, null, Kestrana.Game.Tests.Text.LabelFit.Problem(label)),
             TextureWidget picture => new Seen(place, path, null, English(picture.MainTexture)),
             // Of the child-lock atlas only the words are in the language; its balloon and numbers are everyone's.
             SpriteWidget sprite => new Seen(place, path, null, sprite.SpriteName is "singular_suffix" or "plural_suffix" ? English(sprite.Atlas?.Texture) : null),
