@@ -106,10 +106,42 @@ cat > "$work/stars.txt" <<SCRIPT
 SCRIPT
 game --data-dir "$work/stars" --input "$work/stars.txt"
 
-# The languages: the settings page as a Spanish run shows it, and the categories in German.
-for shot in "settings es settings" "categories de categories-de"; do
+# The languages: the settings page as a Spanish run shows it (and a German one), and the categories in German.
+for shot in "settings es settings" "settings de settings-de" "categories de categories-de"; do
     set -- $shot
     game --data-dir "$work/lang-$2" --page "$1" --language "$2" --frames 90 --screenshot "$out/$3.png"
+done
+
+# The menu, the level popup and a solved picture's title in Spanish and German: the food picture
+# opened as above is solved, every piece carried to its place, and its title shows.
+python3 - "$work/task.json" > "$work/solve.txt" <<'PY'
+import json, sys
+task = json.load(open(sys.argv[1]))
+pieces = sorted(task["pieces"], key=lambda p: -p["depth"])
+frame = 200
+for piece in pieces:
+    gx, gy = piece["left"] + piece["width"] / 2, piece["top"] + piece["height"] / 2
+    ex, ey = gx + piece["destinationLeft"] - piece["left"], gy + piece["destinationTop"] - piece["top"]
+    print(f"{frame} touch 1 down {gx:.1f} {gy:.1f}")
+    for s in range(1, 11):
+        print(f"{frame + 1 + s} touch 1 move {gx + (ex - gx) * s / 10:.1f} {gy + (ey - gy) * s / 10:.1f}")
+    print(f"{frame + 12} touch 1 move {ex:.1f} {ey:.1f}")
+    print(f"{frame + 14} touch 1 up {ex:.1f} {ey:.1f}")
+    frame += 20
+print(f"{frame + 240} screenshot SOLVED")
+print(f"{frame + 245} quit")
+PY
+for code in es de; do
+    cat > "$work/menu-$code.txt" <<SCRIPT
+90 screenshot $out/menu-$code.png
+95 mouse down 640 666
+97 mouse up 640 666
+130 screenshot $out/level-popup-$code.png
+135 quit
+SCRIPT
+    game --data-dir "$work/menu-$code" --language "$code" --input "$work/menu-$code.txt"
+    { echo "$into_food"; sed "s#SOLVED#$out/solved-$code.png#" "$work/solve.txt"; } > "$work/solve-$code.txt"
+    game --data-dir "$work/solve-$code" --language "$code" --input "$work/solve-$code.txt"
 done
 
 # The family's own pictures: two of the game's own pictures stand in for a photo and a child's
