@@ -103,12 +103,4 @@ public static class ToneSynth
         for (int i = 0; i < b.Length; i++) r[a.Length - overlap + i] += b[i];
         return r;
     }
-
-    /// <summary>Scales the sound so that its loudest sample has the given level.</summary>
-    public static float[] Normalize(float[] s, float peak)
-    {
-        float max = s.Length == 0 ? 0 : s.Max(Math.Abs);
-        if (max <= 0) return s;
-        return s.Select(v => v * peak / max).ToArray();
-    }
 }

@@ -1,6 +1,6 @@
 namespace Kestrana.PuzzleMaker.Cli;
 
-/// <summary>Dispatches the tool's commands: make, build, art, app-icons, promotions, languages, validate, sheet, bytes, mine-art and desktop-icons.</summary>
+/// <summary>Dispatches the tool's commands: make, build, art, app-icons, promotions, languages, voices, validate, sounds, sheet, bytes, mine-art and desktop-icons.</summary>
 public static class CommandLine
 {
     private const string Usage = """
@@ -11,7 +11,9 @@ public static class CommandLine
           app-icons                                                    redraw the icons of the app catalogue (AppsData.json)
           promotions                                                   redraw the pictures of the exit promotion in every language (Promotion/<code>/)
           languages [--no-sound]                                       every language's titles, category titles, child-lock words, promotion pictures, spoken names and praises
+          voices   [--only CATEGORY] [--language L]                    every language's spoken names and praises alone (SVOX Pico, or espeak-ng without it)
           validate [--resources DIR]                                   check the shipped catalogue against the files
+          sounds   [--resources DIR]                                   loudness, peak, trimmed ends and voice of every spoken name and praise
           sheet    [--resources DIR] [--out DIR] [--rows N]            one contact sheet PNG per category (or pages of N rows)
           bytes    --atlas NAME | --image PATH [--jpeg Q] [--wrap clamp|repeat] [--ppu N] [--out DIR]
                                                                        an image as a raw byte resource with its metadata text
@@ -39,7 +41,9 @@ public static class CommandLine
                 "app-icons" => AppIconsCommand.Run(options),
                 "promotions" => PromotionsCommand.Run(options),
                 "languages" => LanguagesCommand.Run(options),
+                "voices" => VoicesCommand.Run(options),
                 "validate" => ValidateCommand.Run(options),
+                "sounds" => SoundsCommand.Run(options),
                 "sheet" => SheetCommand.Run(options),
                 "bytes" => BytesCommand.Run(options),
                 "mine-art" => MineArtCommand.Run(options),

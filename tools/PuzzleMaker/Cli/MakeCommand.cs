@@ -1,3 +1,4 @@
+using Kestrana.PuzzleMaker.Languages;
 using Kestrana.PuzzleMaker.Audio;
 using Kestrana.PuzzleMaker.Catalogue;
 using Kestrana.PuzzleMaker.Manifest;
@@ -28,7 +29,7 @@ public static class MakeCommand
         var job = new PictureJob { EmojiFolder = o.EmojiFolder, FontPath = o.Font, Resources = o.Resources };
         var made = job.Run(entry, new PuzzleBuilder());
         // The English name only: the other languages speak it once the picture is in the manifest and their tables.
-        if (o.Get("no-sound") != "true") LanguageBuilder.Speak(new Speech(), entry.Say ?? entry.Title, LanguageBuilder.SpokenNamePath(o.Resources, "en", entry.Category, entry.Name));
+        if (o.Get("no-sound") != "true") VoiceBuilder.SpeechFor(LanguageTable.Load(Path.Combine(o.Languages, "en.json"))).Say(entry.Say ?? entry.Title, VoiceBuilder.SpokenNamePath(o.Resources, "en", entry.Category, entry.Name));
         var path = Path.Combine(o.Resources, "JSON", "puzzles.json");
         var entries = File.Exists(path) ? CatalogueFile.Read(path) : [];
         int at = entries.FindIndex(p => p.Category == made.Category && p.Name == made.Name);

@@ -32,13 +32,6 @@ public sealed class LanguageBuilder
     /// <summary>Skips the speech (for quick picture checks).</summary>
     public bool NoSound { get; init; }
 
-    /// <summary>The path of a language's spoken name of a picture.</summary>
-    public static string SpokenNamePath(string resources, string code, string category, string name) =>
-        Path.Combine(resources, "Sounds", code, "Puzzles", category, name + ".ogg");
-
-    /// <summary>Speaks a text in a voice into a compressed sound file.</summary>
-    public static void Speak(Speech speech, string text, string oggPath) => OggEncoder.EncodeFrom(oggPath, temp => speech.Say(text, temp));
-
     /// <summary>Checks the tables against the manifest and builds every language; a table with gaps stops the build before anything is written.</summary>
     public void Build(ContentManifest manifest, IReadOnlyList<LanguageTable> tables, string? onlyCategory = null)
     {
@@ -54,29 +47,10 @@ public sealed class LanguageBuilder
             MyPicturesArt.WriteTitle(Resources, paint, table.Code, table.Labels[MyPicturesArt.TitleLabel]);
             AtlasPacker.Write(Resources, "ChildLock_" + table.Code, atlases.ChildLock(table.Labels["second"], table.Labels["seconds"]));
             WriteTable(table, manifest);
-            if (!NoSound) Sounds(table, manifest, onlyCategory);
+            if (!NoSound) new VoiceBuilder { Resources = Resources }.Build(table, manifest, onlyCategory);
         }
         new PromotionArt(paint, Resources).Build(tables);
         Console.WriteLine($"languages: {string.Join(", ", tables.Select(t => t.Code))}: titles, category titles, child-lock words, promotion pictures{(NoSound ? "" : ", spoken names and praises")}");
-    }
-
-    private void Sounds(LanguageTable table, ContentManifest manifest, string? onlyCategory)
-    {
-        var speech = new Speech { Voice = table.Voice };
-        var folder = Path.Combine(Resources, "Sounds", table.Code, "Puzzles");
-        var target = onlyCategory == null ? folder : Path.Combine(folder, onlyCategory);
-        // Start from an empty folder, so that a picture taken out of the manifest leaves no sound behind.
-        if (Directory.Exists(target)) Directory.Delete(target, true);
-        var pictures = manifest.Puzzles.Where(e => onlyCategory == null || e.Category == onlyCategory).ToList();
-        Parallel.ForEach(pictures, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, e =>
-            Speak(speech, table.SpokenName($"{e.Category}/{e.Name}"), SpokenNamePath(Resources, table.Code, e.Category, e.Name)));
-        Parallel.For(0, table.Praises.Count, i =>
-        {
-            var chime = ToneSynth.Chime(i);
-            var voice = ToneSynth.Normalize(speech.SayToSamples(table.Praises[i]), 0.85f);
-            var sound = ToneSynth.Normalize(ToneSynth.Join(chime, voice, 0.25), 0.9f);
-            OggEncoder.Write(Path.Combine(Resources, "Sounds", table.Code, "Complement", $"correct{i + 1}.ogg"), sound, ToneSynth.Rate);
-        });
     }
 
     // The game's part of the table: what it shows (titles, labels) and the category names.
