@@ -27,6 +27,7 @@ public static class Program
         new MyPicturesBenchmark(),
         new PngCodecBenchmark(),
         new SaveCostBenchmark(),
+        new AudioMixBenchmark(),
     };
 
     /// <summary>Runs the named benchmark (or lists them); returns the exit code.</summary>

@@ -197,7 +197,8 @@ public sealed class AudioMixer
             VoiceStarted?.Invoke(new AudioStartEvent(v.Owner, v.Clip!, _position + o, v.StartSample));
             if (!v.Active) return;
         }
-        float gain = v.Mute ? 0f : v.Volume;
+        // The clip's 16-bit samples scale to -1..1 with the voice's gain in one multiply.
+        float gain = (v.Mute ? 0f : v.Volume) / AudioResampler.Scale;
         var data = v.Data;
         long n = v.ClipFrames, pos = v.Position;
         while (o < frames)
@@ -242,7 +243,7 @@ public sealed class AudioMixer
     {
         v.Active = false;
         v.Clip = null;
-        v.Data = Array.Empty<float>();
+        v.Data = [];
         v.Owner = null;
         v.Position = 0;
         _active--;

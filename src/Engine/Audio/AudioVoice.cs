@@ -7,7 +7,7 @@ internal sealed class AudioVoice
     public bool Active;
     public bool Started;
     public AudioClip? Clip;
-    public float[] Data = Array.Empty<float>();
+    public short[] Data = [];
     public int ClipChannels;
     public long ClipFrames;
     public long StartSample;

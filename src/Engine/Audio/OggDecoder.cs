@@ -39,7 +39,7 @@ public static class OggDecoder
                 for (int i = 0; i < read; i++) samples.Add(float.IsFinite(buffer[i]) ? Math.Clamp(buffer[i], -1f, 1f) : 0f);
             }
             if (samples.Count < channels) { error = "it holds no samples"; return null; }
-            return new AudioClip(name, samples.ToArray(), channels, rate);
+            return new AudioClip(name, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(samples), channels, rate);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
