@@ -1,16 +1,22 @@
 #!/bin/sh
 # Regenerates the game's content (src/Game/Resources) from manifest.json.
 # Installs what generation needs: the picture set from npm (into the git-ignored .work/npm),
-# and espeak-ng, sox, oggenc (vorbis-tools) and the Andika font from Debian. Extra arguments go to the build command,
+# and SVOX Pico (libttspico-utils, non-free), espeak-ng, sox, oggenc (vorbis-tools) and the Andika font from Debian. Extra arguments go to the build command,
 # e.g. ./build-content.sh --only animals
 set -eu
 here="$(cd "$(dirname "$0")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
 npm_dir="$repo/.work/npm"
 
-if ! command -v espeak-ng >/dev/null 2>&1 || ! command -v sox >/dev/null 2>&1 || ! command -v oggenc >/dev/null 2>&1 || [ ! -f /usr/share/fonts/truetype/andika/Andika-Bold.ttf ]; then
+# SVOX Pico (pico2wave) is in Debian's non-free section: it is added for the machine's suite when missing.
+if ! command -v pico2wave >/dev/null 2>&1 || ! command -v espeak-ng >/dev/null 2>&1 || ! command -v sox >/dev/null 2>&1 || ! command -v oggenc >/dev/null 2>&1 || [ ! -f /usr/share/fonts/truetype/andika/Andika-Bold.ttf ]; then
+    if ! grep -Eqs '^[^#]*(Components:|deb ).*[[:space:]]non-free([[:space:]]|$)' /etc/apt/sources.list /etc/apt/sources.list.d/*; then
+        suite=$(. /etc/os-release && echo "$VERSION_CODENAME")
+        printf 'Types: deb\nURIs: http://deb.debian.org/debian\nSuites: %s\nComponents: contrib non-free\nSigned-By: /usr/share/keyrings/debian-archive-keyring.gpg\n' \
+            "$suite" >/etc/apt/sources.list.d/nonfree.sources
+    fi
     apt-get update
-    DEBIAN_FRONTEND=noninteractive apt-get install -y espeak-ng sox vorbis-tools fonts-sil-andika
+    DEBIAN_FRONTEND=noninteractive apt-get -o DPkg::Lock::Timeout=600 install -y libttspico-utils espeak-ng sox vorbis-tools fonts-sil-andika
 fi
 
 if [ ! -f "$npm_dir/node_modules/fluentui-emoji/package.json" ]; then
