@@ -35,6 +35,7 @@ public sealed class ClassWideStateTests
         ["StoreWebPages.AppPageByBuild"] = "a table of constants, filled once by its initialiser",
         ["StoreWebPages.StoreHosts"] = "a table of constants, filled once by its initialiser",
         ["InputScript.Keys"] = "a table of constants, filled once by its initialiser",
+        ["SincFilter.s_last"] = "the last resampling table made: a function of its two rates alone, the same for every game in the process",
     };
 
     private static readonly Assembly[] Shipped =
