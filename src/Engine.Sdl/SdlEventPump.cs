@@ -22,13 +22,21 @@ public sealed unsafe class SdlEventPump
     private bool _mouseHeld;
     private Vector2 _mouseAt;
     private bool _minimized;
+    private readonly Func<ulong> _nowNs;
 
     /// <summary>Creates the pump for an engine and its window.</summary>
     public SdlEventPump(GameEngine engine, SdlWindow window, SdlRenderer renderer)
+        : this(engine, window, renderer, static () => SDL_GetTicksNS())
+    {
+    }
+
+    /// <summary>Creates the pump with its own clock of nanoseconds (a test moves it by hand).</summary>
+    internal SdlEventPump(GameEngine engine, SdlWindow window, SdlRenderer renderer, Func<ulong> nowNs)
     {
         _engine = engine;
         _window = window;
         _renderer = renderer;
+        _nowNs = nowNs;
     }
 
     /// <summary>Events handled so far.</summary>
@@ -58,7 +66,7 @@ public sealed unsafe class SdlEventPump
         SyncTextInput();
         if (_focus.Deadline is ulong due)
         {
-            ulong now = SDL_GetTicksNS();
+            ulong now = _nowNs();
             int untilDue = due <= now ? 0 : (int)Math.Min((due - now) / 1_000_000 + 1, int.MaxValue);
             timeoutMs = Math.Min(timeoutMs, untilDue);
         }
@@ -79,7 +87,7 @@ public sealed unsafe class SdlEventPump
 
     private void TickFocus()
     {
-        if (_focus.Tick(SDL_GetTicksNS()) is bool f) PassFocus(f);
+        if (_focus.Tick(_nowNs()) is bool f) PassFocus(f);
     }
 
     private void PassFocus(bool focused)
@@ -144,7 +152,7 @@ public sealed unsafe class SdlEventPump
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
-                if (_focus.Report(type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED, SDL_GetTicksNS()) is bool f) PassFocus(f);
+                if (_focus.Report(type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED, _nowNs()) is bool f) PassFocus(f);
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:

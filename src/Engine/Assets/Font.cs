@@ -91,6 +91,9 @@ public sealed unsafe class Font : Asset
     /// <summary>True while glyphs asked for by <see cref="Prepare"/> are still being rasterised (finished ones wait to be drawn).</summary>
     public bool IsPreparing => _preparing.Exists(t => !t.IsCompleted);
 
+    /// <summary>Ends when every rasterisation asked for so far has finished (their glyphs then wait to be drawn).</summary>
+    public Task WhenPrepared() => Task.WhenAll(_preparing);
+
     /// <summary>
     /// Rasterises, on a worker thread, the glyphs of a text at a size that are not in the atlas
     /// yet, so that drawing the text later does not stall on them (a big title's glyphs take about

@@ -299,6 +299,10 @@ public sealed class ResourceStore
     public bool IsDecoding(string path) =>
         ResourcePath.TryNormalize(path, out var norm, out _) && _decoding.TryGetValue(norm.ToLowerInvariant(), out var entry) && !entry.Task.IsCompleted;
 
+    /// <summary>The background decode of the path (without extension), finished or not; a finished task when there is none.</summary>
+    public Task WhenDecoded(string path) =>
+        ResourcePath.TryNormalize(path, out var norm, out _) && _decoding.TryGetValue(norm.ToLowerInvariant(), out var entry) ? entry.Task : Task.CompletedTask;
+
     /// <summary>
     /// Takes the result of a background decode started by <see cref="PrefetchTextures"/> for a
     /// path without extension: true when there was one (the texture is then null if it failed,

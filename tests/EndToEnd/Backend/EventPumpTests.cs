@@ -16,13 +16,15 @@ public sealed unsafe class EventPumpTests : IDisposable
     private readonly SdlRenderer _renderer;
     private readonly SdlEventPump _pump;
     private readonly SdlEventInjector _injector;
+    private ulong _nowNs = 1_000_000_000;
 
     /// <summary>Opens an offscreen window of the engine's logical size (so window pixels are logical pixels).</summary>
     public EventPumpTests()
     {
         _window = new SdlWindow(new SdlOptions { Headless = true, VSync = false, Audio = false }, _engine.Screen.Width, _engine.Screen.Height);
         _renderer = new SdlRenderer(_window, _engine.Log);
-        _pump = new SdlEventPump(_engine, _window, _renderer);
+        // The pump's clock is the test's: a held-back focus loss comes due when the test says.
+        _pump = new SdlEventPump(_engine, _window, _renderer, () => _nowNs);
         _injector = new SdlEventInjector(_window);
         _pump.Pump();
     }
@@ -61,7 +63,7 @@ public sealed unsafe class EventPumpTests : IDisposable
         Assert.True(_engine.HasFocus);
         Assert.Equal(TouchPhase.Stationary, Assert.Single(_engine.Input.Touches).Phase);
 
-        Thread.Sleep(300);
+        _nowNs += 300_000_000;
         _pump.Pump();
         _engine.RunFrame(Frame);
         Assert.False(_engine.HasFocus);

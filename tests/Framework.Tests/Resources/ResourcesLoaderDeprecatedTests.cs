@@ -132,7 +132,7 @@ public sealed class ResourcesLoaderDeprecatedTests : IDisposable
         Assert.Null(rig.Texture.MainTexture);
         rig.Object.SetActive(true);
         Assert.True(store.IsPrefetched("Images/pic"));
-        Assert.True(SpinWait.SpinUntil(() => !store.IsDecoding("Images/pic"), TimeSpan.FromSeconds(10)));
+        await store.WhenDecoded("Images/pic").WaitAsync(TimeSpan.FromSeconds(10));
         rig.F.Host.Step();
         Assert.Equal(4, rig.Texture.MainTexture!.Width);
     }

@@ -17,7 +17,7 @@ public sealed class CategoryTilesTests : IDisposable
     private static List<string> PicturePaths() => CategoryModel.Categories.Select(c => $"Images/Categories/{c.InternalName}_pic").ToList();
 
     private static void WaitForDecodes(ResourceStore store) =>
-        Assert.True(SpinWait.SpinUntil(() => PicturePaths().All(p => !store.IsDecoding(p)), TimeSpan.FromSeconds(20)), "the tile pictures were not decoded");
+        Assert.True(Task.WhenAll(PicturePaths().Select(store.WhenDecoded)).Wait(TimeSpan.FromSeconds(20)), "the tile pictures were not decoded");
 
     private static List<Texture?> TilePictures(AppHarness app) =>
         app.Pages.Categories.ListCategories!.Items.Cast<Category>().Select(t => t.ImageLoader!.TargetTexture!.MainTexture).ToList();

@@ -71,7 +71,7 @@ public sealed class PictureSwitchTests : IDisposable
     }
 
     [Fact]
-    public void The_title_is_rasterised_while_the_answer_fades_in_at_the_size_it_is_shown_at()
+    public async Task The_title_is_rasterised_while_the_answer_fades_in_at_the_size_it_is_shown_at()
     {
         using var game = new GamePageHarness(_data, "animals", level: 1);
         var font = game.Page.AnswerLabel!.Font!;
@@ -83,7 +83,7 @@ public sealed class PictureSwitchTests : IDisposable
         Assert.True(game.Page.IsAnswerAnimationRunning);
         Assert.Equal(string.Empty, game.Page.AnswerLabel.Text);
         // The fade takes two seconds: the worker is long done by its end.
-        Assert.True(SpinWait.SpinUntil(() => !font.IsPreparing, TimeSpan.FromSeconds(10)));
+        await font.WhenPrepared().WaitAsync(TimeSpan.FromSeconds(10));
         int letters = game.Task.Title.Distinct().Count();
         Assert.Equal((letters, 0), (font.PendingGlyphCount, font.CachedGlyphCount));
 
