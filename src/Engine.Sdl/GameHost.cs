@@ -67,8 +67,8 @@ public class GameHost : HostBase
         AudioBusy = () => mixer.ActiveVoices > 0;
     }
 
-    /// <summary>The backend options.</summary>
-    public SdlOptions Sdl { get; }
+    /// <summary>The backend options; they may be changed until the window opens.</summary>
+    public SdlOptions Sdl { get; set; }
 
     /// <summary>The window (after start).</summary>
     public SdlWindow? Window { get; private set; }
@@ -131,6 +131,7 @@ public class GameHost : HostBase
         Pump = new SdlEventPump(Engine, Window, SdlRenderer);
         Injector = new SdlEventInjector(Window);
         Engine.Screen.FullScreen = Window.IsFullscreen;
+        if (!Sdl.Headless) Engine.Platform.Window = new SdlWindowControls(Window, Pump, Engine.Log, Sdl.FullScreenKey);
         Engine.Platform.UrlOpener ??= uri =>
         {
             if (!SDL_OpenURL(uri.AbsoluteUri)) throw new InvalidOperationException(SDL_GetError());
@@ -330,6 +331,7 @@ public class GameHost : HostBase
     {
         SDL.SDL_Event e = default;
         e.type = (uint)SDL.SDL_EventType.SDL_EVENT_QUIT;
+        if (Pump is { } pump) pump.QuitFromOutside = true;
         if (Window is null || !SDL_PushEvent(&e)) _quitFromOutside = true;
     }
 

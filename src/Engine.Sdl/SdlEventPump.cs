@@ -9,7 +9,7 @@ namespace Kestrana.Engine.Sdl;
 /// Turns SDL's events into the engine's input records and window state. Positions are mapped
 /// into logical pixels (letterbox bars filtered out) and then to the engine's bottom-left origin.
 /// Fingers and the mouse stay apart: touch-generated mouse events are dropped. Escape is the back
-/// key, F11 toggles full screen, focus and minimise reach the engine as focus and pause.
+/// key, F11 toggles full screen (unless switched off), a close request asks the platform's quit guard, focus and minimise reach the engine as focus and pause.
 /// </summary>
 public sealed unsafe class SdlEventPump
 {
@@ -38,6 +38,12 @@ public sealed unsafe class SdlEventPump
         _renderer = renderer;
         _nowNs = nowNs;
     }
+
+    /// <summary>Set (from any thread) when the program itself asks to quit, for a signal: the next quit event ends the run at once.</summary>
+    public volatile bool QuitFromOutside;
+
+    /// <summary>F11 switches full screen.</summary>
+    public bool FullScreenKey { get; set; } = true;
 
     /// <summary>Events handled so far.</summary>
     public long EventCount { get; private set; }
@@ -115,10 +121,16 @@ public sealed unsafe class SdlEventPump
         switch (type)
         {
             case SDL_EventType.SDL_EVENT_QUIT:
+                if (QuitFromOutside)
+                {
+                    if (!_engine.Platform.QuitRequested) _engine.Log.Info("Quit: a signal asked to.");
+                    _engine.Platform.Quit();
+                }
+                // The system's own quit (Cmd+Q on a Mac, the last window gone) is a close request like the window's.
+                else if (!_engine.Platform.QuitRequested) _engine.Platform.AskToQuit("the system asked the game to quit");
+                break;
             case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
-                if (!_engine.Platform.QuitRequested)
-                    _engine.Log.Info(type == SDL_EventType.SDL_EVENT_QUIT ? "Quit: the system or a signal asked to." : "Quit: the window was closed.");
-                _engine.Platform.Quit();
+                if (!_engine.Platform.QuitRequested) _engine.Platform.AskToQuit("the window was asked to close");
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                 _engine.Log.Info($"Window resized to {e.window.data1}x{e.window.data2}.");
@@ -245,7 +257,7 @@ public sealed unsafe class SdlEventPump
     {
         if (k.repeat) return;
         var key = SdlKeys.Map(k.key);
-        if (key == Key.F11 && k.down) ToggleFullscreen();
+        if (key == Key.F11 && k.down && FullScreenKey) ToggleFullscreen();
         _engine.Input.Enqueue(k.down ? InputRecord.KeyDown(key) : InputRecord.KeyUp(key));
     }
 

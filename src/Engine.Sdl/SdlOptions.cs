@@ -21,6 +21,15 @@ public sealed record SdlOptions
     /// <summary>Start in full screen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>
+    /// The window holds the keyboard while it has the focus: the system's shortcuts (Super,
+    /// Alt+Tab, Alt+F4) reach the game where the system lets a program have them.
+    /// </summary>
+    public bool KeyboardGrab { get; init; }
+
+    /// <summary>F11 switches full screen on and off.</summary>
+    public bool FullScreenKey { get; init; } = true;
+
     /// <summary>No visible window: SDL's offscreen video driver and the software renderer.</summary>
     public bool Headless { get; init; }
 

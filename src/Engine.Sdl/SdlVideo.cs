@@ -20,6 +20,9 @@ internal static class SdlVideo
         SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0");
         // The host decides when to quit (it saves first).
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
+        // A window that holds the keyboard keeps Alt+Tab too (on Windows SDL would otherwise
+        // minimise a full-screen window on it); the game's own way out is its held quit button.
+        SDL_SetHint(SDL_HINT_ALLOW_ALT_TAB_WHILE_GRABBED, "0");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) throw new SdlException("SDL_Init(VIDEO)");
     }
 

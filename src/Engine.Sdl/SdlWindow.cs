@@ -49,6 +49,32 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         WindowId = (uint)SDL_GetWindowID(_window);
         IsFullscreen = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        if (options.KeyboardGrab && !options.Headless) SetKeyboardGrab(true, log);
+    }
+
+    /// <summary>True while the window asks to hold the keyboard whenever it has the focus.</summary>
+    public bool KeyboardGrab { get; private set; }
+
+    /// <summary>
+    /// Holds the keyboard whenever the window has the focus (SDL takes and gives it back as the
+    /// focus comes and goes), or lets it go; false with SDL's reason logged when refused.
+    /// </summary>
+    public bool SetKeyboardGrab(bool on, Log? log = null)
+    {
+        if (!SDL_SetWindowKeyboardGrab(_window, on))
+        {
+            log?.Warning($"The keyboard could not be {(on ? "held" : "let go")}: {SDL_GetError()}");
+            return false;
+        }
+        KeyboardGrab = on;
+        return true;
+    }
+
+    /// <summary>Restores the window if it is minimised, raises it and asks for the focus.</summary>
+    public void Raise()
+    {
+        if ((SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0) SDL_RestoreWindow(_window);
+        SDL_RaiseWindow(_window);
     }
 
     /// <summary>The logical width in pixels (fixed for the run).</summary>

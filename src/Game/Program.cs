@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Kestrana.Engine.Sdl;
+using Kestrana.Puzzles.Game;
 using Kestrana.Puzzles.Scenes;
 using Kestrana.Puzzles.Startup;
 
@@ -50,6 +51,16 @@ public static class Program
     private static int Run(LaunchOptions options)
     {
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
+        // Before anything writes to the folder: a second start only wakes the first and leaves.
+        using var instance = SingleInstance.TryAcquire(dataDir, out bool running, out string? lockProblem);
+        if (running)
+        {
+            bool woken = SingleInstance.WakeRunning(dataDir, out string? wakeProblem);
+            Console.Error.WriteLine(woken
+                ? $"Kestrana Puzzles is already running on {dataDir}; its window was asked to come to the front."
+                : $"Kestrana Puzzles is already running on {dataDir}, but it could not be asked to come to the front: {wakeProblem}");
+            return 0;
+        }
         // First: the methods compiled from here on are what the next launch compiles ahead.
         JitProfile.Start(dataDir);
         using var stderr = new TextWriterLogSink(Console.Error);
@@ -87,7 +98,11 @@ public static class Program
             log = engine.Log;
             if (logProblem is not null) log.Warning($"No log file: {logProblem}");
             if (resetNote is not null) log.Info(resetNote);
-            var request = new PageRequest(options.Page, options.Category, options.Level, options.Splash, options.Language);
+            if (lockProblem is not null) log.Warning($"No lock on the data folder ({lockProblem}); a second start would not be stopped.");
+            if (instance is not null) WatchForSecondStart(host, instance);
+            // Read once the log's sinks are in place: they hear about a damaged preference file.
+            host.Sdl = WindowFor(options, host.Sdl, new OptionsProvider(engine));
+            var request = new PageRequest(options.Page, options.Category, options.Level, options.Splash, options.Language, options.Windowed);
             host.BeforeStart = e => Pages.Prefetch(e, request);
             host.SceneBuilder = e =>
             {
@@ -134,6 +149,32 @@ public static class Program
             AppDomain.CurrentDomain.UnhandledException -= OnCrash;
             file?.Dispose();
         }
+    }
+
+    // A second start left its request: the window comes to the front (a few times a second is plenty).
+    private static void WatchForSecondStart(GameHost host, SingleInstance instance)
+    {
+        double next = 0;
+        host.BeforeFrame += _ =>
+        {
+            double now = host.Engine.Time.Time;
+            if (now < next) return;
+            next = now + SingleInstance.WakeCheckInterval.TotalSeconds;
+            if (!instance.TakeWakeRequest()) return;
+            host.Engine.Log.Info("A second start asked for the game: it comes to the front.");
+            host.Engine.Platform.Window?.BringToFront();
+        };
+    }
+
+    /// <summary>
+    /// The window the grown-ups' settings ask for: full screen unless turned off, and in child-safe
+    /// mode the keyboard held and F11 off. <c>--windowed</c> turns both off for the run, <c>--fullscreen</c> asks for full screen.
+    /// </summary>
+    internal static SdlOptions WindowFor(LaunchOptions options, SdlOptions sdl, OptionsProvider stored)
+    {
+        bool childSafe = !options.Windowed && stored.ChildSafe;
+        bool fullscreen = options.Fullscreen || (!options.Windowed && stored.FullScreen);
+        return sdl with { Fullscreen = fullscreen, KeyboardGrab = childSafe, FullScreenKey = !childSafe };
     }
 
     private static TextWriterLogSink? OpenLogFile(string dataDir, out string? problem)

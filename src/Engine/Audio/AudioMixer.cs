@@ -21,6 +21,7 @@ public sealed class AudioMixer
 
     private readonly object _gate = new();
     private readonly AudioVoice[] _voices = new AudioVoice[MaxVoices];
+    private readonly float[] _busVolumes = [1f, 1f];
     private readonly Log? _log;
     private long _position;
     private long _anchor;
@@ -52,6 +53,14 @@ public sealed class AudioMixer
 
     /// <summary>Silences the mix; voices go on advancing.</summary>
     public bool Muted { get; set; }
+
+    /// <summary>The gain of a bus (0..1), applied to its voices as they sound, those already playing too.</summary>
+    public float GetBusVolume(AudioBus bus) => Volatile.Read(ref _busVolumes[BusIndex(bus)]);
+
+    /// <summary>Sets the gain of a bus (clamped to 0..1); it applies from the next block mixed.</summary>
+    public void SetBusVolume(AudioBus bus, float volume) => Volatile.Write(ref _busVolumes[BusIndex(bus)], float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f);
+
+    private static int BusIndex(AudioBus bus) => bus == AudioBus.Voice ? 1 : 0;
 
     /// <summary>Blocks whose mixing failed (they were played as silence).</summary>
     public int MixFailures => Volatile.Read(ref _failures);
@@ -89,10 +98,17 @@ public sealed class AudioMixer
             v.Loop = loop;
             v.Volume = Math.Clamp(volume, 0f, 1f);
             v.Mute = false;
+            v.Bus = AudioBus.Effects;
             v.Owner = owner;
             _active++;
             return new VoiceHandle(slot, v.Generation);
         }
+    }
+
+    /// <summary>Puts a voice on a bus (nothing happens when it already ended).</summary>
+    public void SetBus(VoiceHandle h, AudioBus bus)
+    {
+        lock (_gate) if (Find(h) is { } v) v.Bus = bus;
     }
 
     /// <summary>Stops a voice (nothing happens when it already ended).</summary>
@@ -197,8 +213,8 @@ public sealed class AudioMixer
             VoiceStarted?.Invoke(new AudioStartEvent(v.Owner, v.Clip!, _position + o, v.StartSample));
             if (!v.Active) return;
         }
-        // The clip's 16-bit samples scale to -1..1 with the voice's gain in one multiply.
-        float gain = (v.Mute ? 0f : v.Volume) / AudioResampler.Scale;
+        // The clip's 16-bit samples scale to -1..1 with the voice's and its bus's gain in one multiply.
+        float gain = (v.Mute ? 0f : v.Volume * _busVolumes[BusIndex(v.Bus)]) / AudioResampler.Scale;
         var data = v.Data;
         long n = v.ClipFrames, pos = v.Position;
         while (o < frames)

@@ -19,6 +19,9 @@ public sealed class AudioSource : Component
     /// <summary>Play the clip each time the source is enabled.</summary>
     public bool PlayOnAwake;
 
+    /// <summary>The bus whose volume the source's sounds follow (effects unless said otherwise); set before playing.</summary>
+    public AudioBus Bus;
+
     /// <summary>The clip; changing it stops what plays.</summary>
     public AudioClip? Clip
     {
@@ -91,7 +94,8 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !CanPlay()) return;
-        Mixer!.Play(clip, _volume * Math.Clamp(volumeScale, 0f, 1f), false, 0, this);
+        var shot = Mixer!.Play(clip, _volume * Math.Clamp(volumeScale, 0f, 1f), false, 0, this);
+        if (Bus != AudioBus.Effects) Mixer.SetBus(shot, Bus);
     }
 
     /// <summary>Stops the clip and every one-shot of this source.</summary>
@@ -121,6 +125,7 @@ public sealed class AudioSource : Component
         _startTime = 0;
         _voice = Mixer!.Play(_clip, _volume, _loop, delay, this, from);
         if (_mute) Mixer.SetMute(_voice, true);
+        if (Bus != AudioBus.Effects) Mixer.SetBus(_voice, Bus);
     }
 
     private bool CanPlay()

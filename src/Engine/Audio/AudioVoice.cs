@@ -15,5 +15,6 @@ internal sealed class AudioVoice
     public bool Loop;
     public float Volume;
     public bool Mute;
+    public AudioBus Bus;
     public object? Owner;
 }

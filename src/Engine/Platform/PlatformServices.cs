@@ -49,6 +49,32 @@ public sealed class PlatformServices
         QuitRequested = true;
     }
 
+    /// <summary>
+    /// Asked before a quit that nobody confirmed (the window's close button, Alt+F4, the system's
+    /// quit, the back key at the start page): returning true keeps the application running, and
+    /// the guard offers its own way out. None: such a quit goes ahead.
+    /// </summary>
+    public Func<string, bool>? QuitGuard { get; set; }
+
+    /// <summary>
+    /// A quit that nobody confirmed, for <paramref name="reason"/>: the <see cref="QuitGuard"/> may
+    /// keep the application running; otherwise it quits. True when it quits.
+    /// </summary>
+    public bool AskToQuit(string reason)
+    {
+        if (QuitGuard?.Invoke(reason) == true)
+        {
+            _log.Info($"Quit held back ({reason}): the game goes on.");
+            return false;
+        }
+        _log.Info($"Quit: {reason}.");
+        Quit();
+        return true;
+    }
+
+    /// <summary>The window's controls (full screen, keyboard, front), set by a host with a window; none headless.</summary>
+    public IWindowControls? Window { get; set; }
+
     /// <summary>Opens an http or https link in the system's browser; other schemes are refused.</summary>
     public bool OpenUrl(string? url)
     {

@@ -81,8 +81,16 @@ public abstract class EntryPointBase : Component
     /// <summary>The menu shows its layouts with external links.</summary>
     public bool ShowExternalLinks = true;
 
-    /// <summary>The back key navigates back; cleared by the page base when the exit promotion starts.</summary>
+    /// <summary>The back key navigates back; cleared by the page base when the exit promotion starts (not in <see cref="ChildSafe"/> mode).</summary>
     public bool BackNavigationByEscape = true;
+
+    /// <summary>
+    /// Child-safe mode: nothing a child can do by accident ends the application. The back key at the
+    /// start page asks the platform's quit guard (which offers a button held like the child lock)
+    /// instead of quitting, and the exit promotion's answers other than its held Yes close it and
+    /// go back to the page; the back key and a tap on its veil close it too.
+    /// </summary>
+    public bool ChildSafe;
 
     /// <summary>Default transition of navigation.</summary>
     public LoadPage LoadTypeBase = LoadPage.Scrolling;

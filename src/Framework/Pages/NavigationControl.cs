@@ -109,8 +109,9 @@ public abstract class NavigationControl : Component
         var entry = EntryPointBase.Current;
         if (!navigation.CanGoBack() && entry is not null && (entry.ShowPromotion || entry.ShowOrbistoPromo))
         {
-            // The promotion shows something or goes back itself; the back key stays off afterwards.
-            entry.BackNavigationByEscape = false;
+            // The promotion shows something or goes back itself; the back key stays off afterwards,
+            // but for a child the back key must close the offer again.
+            if (!entry.ChildSafe) entry.BackNavigationByEscape = false;
             PreparePromotion();
             return;
         }

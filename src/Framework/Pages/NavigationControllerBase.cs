@@ -54,12 +54,18 @@ public abstract class NavigationControllerBase
     /// <summary>Goes back (or closes the newest popup) without an argument.</summary>
     public virtual void GoBack() => GoBack(null);
 
-    /// <summary>Writes "quit" to the log and asks the platform to end the application.</summary>
+    /// <summary>Writes "quit" to the log and asks the platform to end the application; in child-safe mode asks its quit guard instead.</summary>
     protected virtual void QuitApplication()
     {
         // Without an entry point the stack's own scene still knows the platform: quitting must not fail silently.
         var engine = EntryPointBase.Current?.Scene?.Engine ?? (Pages.Count > 0 ? Pages[0].SceneObject.Scene?.Engine : null);
         if (engine is null) return;
+        // In child-safe mode only a held button ends the game: the platform's guard offers one.
+        if (EntryPointBase.Current is { ChildSafe: true })
+        {
+            engine.Platform.AskToQuit("back at the start page");
+            return;
+        }
         engine.Log.Info("quit");
         engine.Platform.Quit();
     }

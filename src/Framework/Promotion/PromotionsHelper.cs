@@ -14,7 +14,9 @@ namespace Kestrana.Framework.Promotion;
 /// <see cref="MaxOrbistoPromoShows"/> times over all runs and never after its Yes); else the
 /// picture of the first app of the entry point's <c>Promos</c> that is neither installed nor
 /// already answered and can be shown; else nothing, and the back action ends the application. Every way to a
-/// store page is behind the child lock. It keeps no state of its own: its memory is the options.
+/// store page is behind the child lock. In the entry point's child-safe mode the answers other than the
+/// held Yes, and a tap on the veil, close the offer instead of ending the game. It keeps no state of
+/// its own: its memory is the options.
 /// </summary>
 public sealed class PromotionsHelper
 {
@@ -110,15 +112,16 @@ public sealed class PromotionsHelper
             };
         }
         if (popUp.LaterButton is { } later)
-            entry.CreateUiButtonSimple(later).Click += (_, _) => Quit(engine);
+            entry.CreateUiButtonSimple(later).Click += (_, _) => QuitOrClose(entry, engine);
         if (popUp.CancelButton is { } cancel)
         {
             entry.CreateUiButtonSimple(cancel).Click += (_, _) =>
             {
                 options?.MarkPromoAsShown(promo);
-                Quit(engine);
+                QuitOrClose(entry, engine);
             };
         }
+        CloseOnVeil(entry, pageBase, popUp, (popUp as ImagePopUp)?.Background);
         return true;
     }
 
@@ -151,9 +154,10 @@ public sealed class PromotionsHelper
             cancel.Click += (_, _) =>
             {
                 GoBack();
-                closeAction();
+                if (!entry.ChildSafe) closeAction();
             };
         }
+        CloseOnVeil(entry, page, popUp, (popUp as SimpleImagePopUp)?.Background);
         return true;
     }
 
@@ -170,6 +174,24 @@ public sealed class PromotionsHelper
     }
 
     private static void GoBack() => EntryPointBase.NavigationController?.GoBack();
+
+    // An answer that ends the game, unless it runs child-safe: then it closes the offer, back to the page.
+    private static void QuitOrClose(EntryPointBase entry, GameEngine engine)
+    {
+        if (entry.ChildSafe) GoBack();
+        else Quit(engine);
+    }
+
+    // In child-safe mode a tap on the veil around the offer closes it, as the back key does.
+    private static void CloseOnVeil(EntryPointBase entry, NavigationControl page, PopUpBase popUp, Toolkit.Widget? veil)
+    {
+        if (!entry.ChildSafe || veil is null || !EngineObject.Exists(veil)) return;
+        // Only while it is the page's newest popup: a second tap during the slide out must not go back further.
+        Toolkit.EventListener.Get(veil.SceneObject).Click += () =>
+        {
+            if (page.PopUps.Count > 0 && ReferenceEquals(page.PopUps[^1], popUp)) GoBack();
+        };
+    }
 
     private static void Quit(GameEngine engine)
     {

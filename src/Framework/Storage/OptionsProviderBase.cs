@@ -147,6 +147,24 @@ public abstract class OptionsProviderBase : INotifyPropertyChanged
     /// </summary>
     protected IDisposable SaveTogether() => _preferences.BeginBatch();
 
+    /// <summary>
+    /// Forgets, in one save, every stored option whose name <paramref name="isForgotten"/> picks
+    /// (both its entries); returns how many were forgotten.
+    /// </summary>
+    protected int Forget(Func<string, bool> isForgotten)
+    {
+        var names = _preferences.Keys.Where(k => k.EndsWith(TypeSufix, StringComparison.Ordinal))
+            .Select(k => k[..^TypeSufix.Length]).Where(isForgotten).ToList();
+        if (names.Count == 0) return 0;
+        foreach (string name in names)
+        {
+            _preferences.DeleteKey(PropKey(name));
+            _preferences.DeleteKey(TypeKey(name));
+        }
+        _preferences.Save();
+        return names.Count;
+    }
+
     /// <summary>The value key of an option.</summary>
     protected static string PropKey(string propertyName) => propertyName + ValueSufix;
 

@@ -1,6 +1,7 @@
 using Kestrana.Framework.Application;
 using Kestrana.Framework.Localizer;
 using Kestrana.Framework.Popup;
+using Kestrana.Framework.Promotion;
 
 namespace Kestrana.Puzzles.Game;
 
@@ -47,6 +48,7 @@ public class Application : ApplicationBase
         // Before any page wakes: their localizers read the language when they are first shown.
         var localizer = GetComponent<AppLocalizer>() ?? SceneObject.AddComponent<AppLocalizer>();
         GameLanguages.Apply(localizer, RunLanguage, AppOptions.Language, Engine.Log);
+        GameSettings.ApplySound(Engine, AppOptions);
         base.Awake();
     }
 
@@ -65,6 +67,13 @@ public class Application : ApplicationBase
             if (Engine.Resources.Exists(copy)) return copy;
         }
         return path;
+    }
+
+    /// <summary>The frame's queues, and, when the rating question is allowed (the offers of other games are on), the rating question in the start-up queue.</summary>
+    protected override void FillNotifies()
+    {
+        base.FillNotifies();
+        if (RateAppNotify && InitAppNotifyManager is not null) InitAppNotifyManager.Notifies.Add(new RateThisAppHelper());
     }
 
     /// <inheritdoc />

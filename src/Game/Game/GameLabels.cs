@@ -39,6 +39,18 @@ public static class GameLabels
     /// <summary>The levels' names, written over the level buttons.</summary>
     public const string LevelEasy = "levelEasy", LevelNormal = "levelNormal", LevelHard = "levelHard", LevelHardest = "levelHardest";
 
+    /// <summary>The grown-ups' quit button and the held quit offer: its title, its line, and the way back to the game.</summary>
+    public const string Quit = "quit", QuitTitle = "quitTitle", HoldTwoSeconds = "holdTwoSeconds", KeepPlaying = "keepPlaying";
+
+    /// <summary>The sound settings: heading, the two volumes and mute.</summary>
+    public const string Sound = "sound", VoiceVolume = "voiceVolume", EffectsVolume = "effectsVolume", Mute = "mute";
+
+    /// <summary>The screen and keyboard settings: heading, full screen, child-safe mode and its line, the offers of other games.</summary>
+    public const string ChildSafety = "childSafety", FullScreen = "fullScreen", ChildSafe = "childSafe", ChildSafeHint = "childSafeHint", OtherGames = "otherGames";
+
+    /// <summary>Starting afresh: heading, button, and the held confirmation's title, line and button.</summary>
+    public const string Progress = "progress", StartAfresh = "startAfresh", StartAfreshTitle = "startAfreshTitle", StartAfreshMessage = "startAfreshMessage", Forget = "forget";
+
     /// <summary>Every key with its English words.</summary>
     public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -74,5 +86,24 @@ public static class GameLabels
         [LevelNormal] = "Normal",
         [LevelHard] = "Hard",
         [LevelHardest] = "Hardest",
+
+        [Quit] = "Quit",
+        [QuitTitle] = "Quit the game?",
+        [HoldTwoSeconds] = "Hold the button for two seconds.",
+        [KeepPlaying] = "Keep playing",
+        [Sound] = "Sound",
+        [VoiceVolume] = "Names and praise",
+        [EffectsVolume] = "Effects",
+        [Mute] = "Mute",
+        [ChildSafety] = "For a child at the keyboard",
+        [FullScreen] = "Full screen",
+        [ChildSafe] = "Child-safe mode",
+        [ChildSafeHint] = "Only a button held for two seconds ends the game; the window keeps the keyboard.",
+        [OtherGames] = "Offers of other games",
+        [Progress] = "Progress",
+        [StartAfresh] = "Start afresh",
+        [StartAfreshTitle] = "Forget all progress?",
+        [StartAfreshMessage] = "The solved pictures, the stars, the level and the pictures in play are forgotten. Hold the button for two seconds.",
+        [Forget] = "Forget",
     };
 }

@@ -89,6 +89,9 @@ public class MediaPlayer : MediaPlayerBase
         NameSoundMap.Remove(soundFileName);
     }
 
+    /// <summary>The folder of the effects below the sounds folder; everything else the player plays is spoken.</summary>
+    public const string EffectsFolder = "Effects/";
+
     /// <summary>Plays the snap sound.</summary>
     public void PlaySnapingSound() => PlayCached(SnapSoundFilename);
 
@@ -110,6 +113,8 @@ public class MediaPlayer : MediaPlayerBase
         if (!NameSoundMap.ContainsKey(name)) LoadSound(name);
         if (!NameSoundMap.TryGetValue(name, out var source) || !EngineObject.Exists(source)) return;
         if (IsMuted) return;
+        // The effects follow the effects' volume; the spoken names and praise, under the language's folder, the voice's.
+        source.Bus = name.StartsWith(EffectsFolder, StringComparison.Ordinal) ? AudioBus.Effects : AudioBus.Voice;
         source.Play();
     }
 }

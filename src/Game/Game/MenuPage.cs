@@ -83,9 +83,7 @@ public class MenuPage : PageBase
             };
         }
         UpdateLevelButtons();
-        bool links = EntryPointBase.Current?.ShowExternalLinks ?? true;
-        FullVersionLayout?.SetActive(links);
-        FullWithoutExternalLinksLayout?.SetActive(!links);
+        ShowLinksLayout();
         foreach (var levelButton in DifficultyLevelButtons)
         {
             var lockable = levelButton == null ? null : levelButton.GetComponent<UIButtonLockable>();
@@ -107,6 +105,23 @@ public class MenuPage : PageBase
             {
                 if (down && Exists(link.TargetPanel) && link.TargetPanel!.GetComponent<CategoriesPage>() is { } categories) categories.PrefetchTiles();
             };
+    }
+
+    /// <summary>Shows the layout with external links when the application may show them, else the one without.</summary>
+    public void ShowLinksLayout()
+    {
+        bool links = EntryPointBase.Current?.ShowExternalLinks ?? true;
+        FullVersionLayout?.SetActive(links);
+        FullWithoutExternalLinksLayout?.SetActive(!links);
+    }
+
+    /// <inheritdoc />
+    public override void OnNavigatedTo(object? arg)
+    {
+        base.OnNavigatedTo(arg);
+        // The grown-ups may have switched the offers, or started afresh, on the settings page.
+        ShowLinksLayout();
+        UpdateLevelButtons();
     }
 
     /// <summary>Shows the stored level on every level button, at rest and pressed.</summary>

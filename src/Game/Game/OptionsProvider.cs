@@ -39,6 +39,24 @@ public class OptionsProvider : OptionsProviderBase
     /// <summary>Prefix of the pictures solved at a level; the level, "_" and the category name follow.</summary>
     public const string SolvedPuzzlesName = "SolvedPuzzles_";
 
+    /// <summary>Option name of <see cref="ChildSafe"/>.</summary>
+    public const string ChildSafeName = "ChildSafe";
+
+    /// <summary>Option name of <see cref="FullScreen"/>.</summary>
+    public const string FullScreenName = "FullScreen";
+
+    /// <summary>Option name of <see cref="OtherGamesOffers"/>.</summary>
+    public const string OtherGamesOffersName = "OtherGamesOffers";
+
+    /// <summary>Option name of <see cref="VoiceVolume"/>.</summary>
+    public const string VoiceVolumeName = "VoiceVolume";
+
+    /// <summary>Option name of <see cref="EffectsVolume"/>.</summary>
+    public const string EffectsVolumeName = "EffectsVolume";
+
+    /// <summary>Option name of <see cref="Muted"/>.</summary>
+    public const string MutedName = "Muted";
+
     private readonly Log _log;
 
     /// <summary>The game's options store of this run: the application's one, typed (null before it is published).</summary>
@@ -103,6 +121,66 @@ public class OptionsProvider : OptionsProviderBase
     {
         get => GetValueOrDefault(LanguageName, string.Empty);
         set => Save(LanguageName, value);
+    }
+
+    /// <summary>Child-safe mode (on unless a grown-up turned it off): only a held button ends the game, and the window holds the keyboard.</summary>
+    public bool ChildSafe
+    {
+        get => ReadBool(ChildSafeName, true);
+        set => Save(ChildSafeName, value);
+    }
+
+    /// <summary>The game starts full screen (on unless a grown-up turned it off).</summary>
+    public bool FullScreen
+    {
+        get => ReadBool(FullScreenName, true);
+        set => Save(FullScreenName, value);
+    }
+
+    /// <summary>The offers of the maker's other games (the more-games button, the exit offer, the rating question); off unless a grown-up turned them on.</summary>
+    public bool OtherGamesOffers
+    {
+        get => ReadBool(OtherGamesOffersName, false);
+        set => Save(OtherGamesOffersName, value);
+    }
+
+    /// <summary>The loudness of the spoken names and praise, 0 to 1 (1 unless changed; a stored value out of range is brought into it).</summary>
+    public float VoiceVolume
+    {
+        get => Volume(VoiceVolumeName);
+        set => Save(VoiceVolumeName, Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>The loudness of the effects (the snap, the chimes), 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => Volume(EffectsVolumeName);
+        set => Save(EffectsVolumeName, Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>Every sound silenced.</summary>
+    public bool Muted
+    {
+        get => ReadBool(MutedName, false);
+        set => Save(MutedName, value);
+    }
+
+    /// <summary>
+    /// Forgets the progress, in one save: the level (with its look), the picture of every category
+    /// with the one in play, the solved pictures and the category played last. The grown-ups'
+    /// settings (language, sound, screen, offers) and the launch count stay. Returns how many
+    /// options were forgotten.
+    /// </summary>
+    public int ForgetProgress() => Forget(name =>
+        name is DifficultyLevelName or TruecolorModeName or HideBackgroundName or DisplayInnerBordersName or LastCategoryName
+        || name.StartsWith(LastIndexName, StringComparison.Ordinal)
+        || name.StartsWith(PuzzleProgressName, StringComparison.Ordinal)
+        || name.StartsWith(SolvedPuzzlesName, StringComparison.Ordinal));
+
+    private float Volume(string name)
+    {
+        float v = GetValueOrDefault(name, 1f);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
     }
 
     /// <summary>The picture index at which a category opens; 0 when none is stored.</summary>

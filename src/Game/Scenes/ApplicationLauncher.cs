@@ -22,7 +22,7 @@ public static class ApplicationLauncher
             if (category == MyPicturesLibrary.CategoryName || CategoryModel.Categories.Any(c => c.InternalName == category)) KestranaTasksManager._category = category;
             else engine.Log.Warning($"--category {category}: there is no such category (known: {string.Join(", ", CategoryModel.Categories)}); keeping the last one.");
         }
-        var app = ApplicationScene.Build(engine, request.Page, request.Splash, out _, request.Language);
+        var app = ApplicationScene.Build(engine, request.Page, request.Splash, out _, request.Language, request.Windowed);
         if (request.Level is int level && Application.AppOptions is { } options)
         {
             if (level is < 0 or > 3) engine.Log.Warning($"--level {level}: the levels are 0 (easy) to 3 (hardest); keeping the stored level.");

@@ -12,8 +12,11 @@ namespace Kestrana.Puzzles.Scenes;
 /// its five pages (menu, categories, game, more games, settings) as children, every page hidden until the
 /// navigation shows it, and the object templates the application hands out (loading page,
 /// splash screen, child-lock banner, popups, the more-games list, the rating question and the
-/// host-app banner). The back key at the menu runs the exit promotion: the host app's banner,
-/// then the apps of <see cref="Promos"/>, each behind the child lock. The tree is built inactive and switched on last,
+/// host-app banner). With the offers of other games on (a grown-ups' setting, off by default), the
+/// back key at the menu runs the exit promotion: the host app's banner, then the apps of
+/// <see cref="Promos"/>, each behind the child lock, and the rating question comes from the fourth
+/// start. In child-safe mode (on by default) nothing a child does by accident ends the game
+/// (<see cref="ChildSafeQuit"/>). The tree is built inactive and switched on last,
 /// so the application's start-up finds its pages in place, as it would in a scene loaded from a
 /// file. On the menu, only what its first frame shows is in that tree; the other pages and the
 /// templates follow from the next frame on (<see cref="RestOfScene"/>, <see cref="LaterBuilds"/>),
@@ -113,12 +116,13 @@ public static class ApplicationScene
         Build(engine, startPage, showSplash, out _);
 
     /// <summary>
-    /// Builds the scene and starts it, and gives its pages; <paramref name="language"/> is a language's code for this run alone.
+    /// Builds the scene and starts it, and gives its pages; <paramref name="language"/> is a language's code for this run alone,
+    /// and <paramref name="windowed"/> turns child-safe mode off for this run (<c>--windowed</c>).
     /// On the menu, what its first frame shows is built now (the root, the menu page, the loading
     /// page it may cut to, without its picture, the splash screen) and the rest after that frame (<see cref="LaterBuilds"/>);
     /// another start page has every page built now.
     /// </summary>
-    public static Application Build(GameEngine engine, string? startPage, bool showSplash, out Pages pages, string? language = null)
+    public static Application Build(GameEngine engine, string? startPage, bool showSplash, out Pages pages, string? language = null, bool windowed = false)
     {
         Stretch.Capture(engine.Screen);
         // The root registers the atlas loader when it wakes; the builders load atlases before that.
@@ -144,9 +148,16 @@ public static class ApplicationScene
         app.BuildName = BuildName;
         app.ShowSplashScreen = showSplash;
         app.RunLanguage = language;
-        app.ShowPromotion = true;
-        app.ShowOrbistoPromo = true;
+        // The grown-ups' settings, read before the application wakes: its start-up queues the rating question only with the offers on.
+        var stored = new OptionsProvider(engine);
+        app.ChildSafe = stored.ChildSafe && !windowed;
+        bool offers = stored.OtherGamesOffers;
+        app.ShowPromotion = offers;
+        app.ShowOrbistoPromo = offers;
+        app.ShowExternalLinks = offers;
+        app.RateAppNotify = offers;
         app.Promos = Promos.ToList();
+        root.AddComponent<ChildSafeQuit>();
         bool onMenu = start is not ("categories" or "game" or "more" or "moregames" or "settings");
         app.LoadingSplashScreenTemplate = LoadingPageScene.Build(engine, pictureLater: onMenu);
         // The splash picture is the size of the screen: it is only read when the splash shows.

@@ -14,6 +14,12 @@ public sealed record LaunchOptions
     /// <summary>Start in full screen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>
+    /// Child-safe mode off for this run, whatever the grown-ups' page says: a window, F11 switches
+    /// full screen, Escape at the menu and the window's close button quit, the keyboard is not held.
+    /// </summary>
+    public bool Windowed { get; init; }
+
     /// <summary>Show the splash screen at start.</summary>
     public bool Splash { get; init; }
 
@@ -66,7 +72,9 @@ public sealed record LaunchOptions
     public const string Usage = """
         Usage: Kestrana.Puzzles [options]
           --size WxH          logical screen size (default 1280x768)
-          --fullscreen        start in full screen (F11 toggles)
+          --fullscreen        start in full screen
+          --windowed          child-safe mode off for this run: a window, F11 toggles
+                              full screen, Escape and the close button quit
           --data-dir DIR      folder for preferences and the log
           --reset             forget progress (delete the preference file)
           --page NAME         open a page (default: menu, the whole game)
@@ -104,6 +112,7 @@ public sealed record LaunchOptions
                     o = o with { Width = w, Height = h };
                     break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--windowed": o = o with { Windowed = true }; break;
                 case "--splash": o = o with { Splash = true }; break;
                 case "--data-dir": o = o with { DataDir = ParseFolder(a, Value()) }; break;
                 case "--reset": o = o with { Reset = true }; break;
