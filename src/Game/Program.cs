@@ -170,7 +170,7 @@ public static class Program
     /// The window the grown-ups' settings ask for: full screen unless turned off, and in child-safe
     /// mode the keyboard held and F11 off. <c>--windowed</c> turns both off for the run, <c>--fullscreen</c> asks for full screen.
     /// </summary>
-    internal static SdlOptions WindowFor(LaunchOptions options, SdlOptions sdl, OptionsProvider stored)
+    public static SdlOptions WindowFor(LaunchOptions options, SdlOptions sdl, OptionsProvider stored)
     {
         bool childSafe = !options.Windowed && stored.ChildSafe;
         bool fullscreen = options.Fullscreen || (!options.Windowed && stored.FullScreen);

@@ -1,3 +1,7 @@
+using Kestrana.Engine;
+using Kestrana.Engine.Sdl;
+using Kestrana.Puzzles;
+using Kestrana.Puzzles.Game;
 using Kestrana.Puzzles.Startup;
 
 namespace Kestrana.Game.Tests;
@@ -23,5 +27,32 @@ public sealed class LaunchOptionsTests
         Assert.Equal(("data", 3, "food", 5L), (o.DataDir, o.Level, o.Category, o.Frames));
         // A level outside the four is the page's to refuse (it keeps the stored one, with a warning).
         Assert.Equal(7, LaunchOptions.Parse(["--level", "7"]).Level);
+    }
+
+    [Theory]
+    // windowed, --fullscreen, stored child-safe, stored full screen -> full screen, keyboard held, F11 works
+    [InlineData(false, false, true, true, true, true, false)]
+    [InlineData(true, false, true, true, false, false, true)]
+    [InlineData(true, true, true, true, true, false, true)]
+    [InlineData(false, false, true, false, false, true, false)]
+    [InlineData(false, false, false, false, false, false, true)]
+    [InlineData(false, true, false, false, true, false, true)]
+    public void The_window_follows_the_grown_ups_settings_unless_the_command_line_says_otherwise(
+        bool windowed, bool fullscreenFlag, bool childSafe, bool fullScreen, bool expectFull, bool expectGrab, bool expectF11)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kestrana-window-for", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var stored = new OptionsProvider(new PreferenceStore(new Log(), dir), new Log()) { ChildSafe = childSafe, FullScreen = fullScreen };
+            var args = new List<string>();
+            if (windowed) args.Add("--windowed");
+            if (fullscreenFlag) args.Add("--fullscreen");
+            var sdl = Program.WindowFor(LaunchOptions.Parse(args), new SdlOptions(), stored);
+            Assert.Equal((expectFull, expectGrab, expectF11), (sdl.Fullscreen, sdl.KeyboardGrab, sdl.FullScreenKey));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -156,6 +156,7 @@ public class NavigationController : NavigationControllerBase
             Log?.Error($"MakeNavigation: {(left is null ? current.Name : next.Name)} carries no toolkit page; no transition runs.");
             return;
         }
+        Log?.Info($"Navigation: {left.GetType().Name} to {shown.GetType().Name}.");
         switch (loadType)
         {
             case LoadPage.LoadingPage:

@@ -30,8 +30,9 @@ public sealed class ChildSafeQuit : Component
     private bool Guard(string reason)
     {
         if (EntryPointBase.Current is not { ChildSafe: true }) return false;
-        if (Question is not null) return true;
         var page = EntryPointBase.NavigationController?.ActivPage();
+        // Asked already: the open question is the answer (one closing is not open).
+        if (Question is { } open && page is not null && page.PopUps.Contains(open)) return true;
         // Nothing is on screen to ask on yet: the game goes on, and the next request asks.
         if (page is null) return true;
         // The popups' templates are built after the menu's first frame; a request that early finishes them.

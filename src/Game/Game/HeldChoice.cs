@@ -1,4 +1,5 @@
 using Kestrana.Framework.Application;
+using Kestrana.Framework.Localizer;
 using Kestrana.Framework.Pages;
 using Kestrana.Framework.Popup;
 using Kestrana.Toolkit;
@@ -35,6 +36,13 @@ public static class HeldChoice
         popUp.SetButtonsCount(2, false);
         popUp.SetOkButtonLable(texts.Label(code, backKey));
         popUp.SetCancelButtonLable(texts.Label(code, heldKey));
+        if (popUp is TextPopUp text)
+        {
+            // The template's captions follow the language each time their buttons are shown again
+            // (the popup hides them for a frame as it opens): these follow the question's words instead.
+            Recaption(engine, texts, text.OkButtonLable, backKey);
+            Recaption(engine, texts, text.CancelButtonLable, heldKey);
+        }
         if (popUp.OkButton is { } back) entry.CreateUiButtonSimple(back).Click += (_, _) => CloseIfNewest(page, popUp);
         if (popUp.CancelButton is { } heldObject)
         {
@@ -46,6 +54,14 @@ public static class HeldChoice
         if ((popUp as TextPopUp)?.Background is { } veil)
             EventListener.Get(veil.SceneObject).Click += () => CloseIfNewest(page, popUp);
         return popUp;
+    }
+
+    private static void Recaption(Engine.GameEngine engine, GameTexts texts, LabelWidget? label, string key)
+    {
+        if (label is null) return;
+        foreach (var old in label.SceneObject.GetComponentsInChildren<ComponentLockalizer>(includeInactive: true))
+            if (ReferenceEquals(old.TargetComponent, label)) engine.Scene.DestroyImmediate(old.SceneObject);
+        texts.Localize(label, nameof(LabelWidget.Text), key);
     }
 
     // Goes back only while the popup is the page's newest: a second tap during its slide out must not leave the page.

@@ -33,6 +33,8 @@ public static class ImagePopUpScene
         var picture = TemplateKit.Child(root, "Picture").AddComponent<TextureWidget>();
         picture.Depth = 1;
         var pictureObject = picture.SceneObject;
+        // The picture takes its own taps: only the veil around it is the veil.
+        pictureObject.AddComponent<BoxCollider>();
         popUp.Message = picture;
         popUp.YesButton = TouchArea(pictureObject, "YesButton", common, picture, Pivot.BottomRight, AnchorSide.BottomRight);
         popUp.CancelButton = TouchArea(pictureObject, "CancelButton", common, picture, Pivot.BottomLeft, AnchorSide.BottomLeft);

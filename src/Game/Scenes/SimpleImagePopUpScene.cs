@@ -60,6 +60,8 @@ public static class SimpleImagePopUpScene
         var bodySize = screen * BodySize;
         var body = TemplateKit.Sprite(root, "PopUpWidget", menu, "popup_background", (int)bodySize.X, (int)bodySize.Y, 1);
         var bodyObject = body.SceneObject;
+        // The body takes its own taps: only the veil around it is the veil.
+        bodyObject.AddComponent<BoxCollider>();
 
         var panelSize = new Vector2(bodySize.X * 0.86f, bodySize.Y * 0.55f);
         var colored = TemplateKit.Sprite(bodyObject, "ColoredBackground", common, "white", (int)panelSize.X, (int)panelSize.Y, 2, new Vector2(0, bodySize.Y * 0.12f));

@@ -38,6 +38,8 @@ public static class TextPopUpScene
         var layout = TemplateKit.Child(root, "PopUpLayout");
         var body = TemplateKit.Sprite(layout, "PopUpWidget", menu, "popup_background", 960, 500, 1);
         TemplateKit.StretchTo(body, null, popUp.PopupRelativeSize);
+        // The body takes its own taps: only the veil around it is the veil.
+        body.SceneObject.AddComponent<BoxCollider>();
 
         var header = TemplateKit.Child(layout, "Header");
         var headerPanel = header.AddComponent<Panel>();

@@ -102,6 +102,27 @@ public sealed class AudioMixerTests : IDisposable
         Assert.Equal(1, _host.Engine.Audio.ActiveVoices);
     }
 
+    [Theory]
+    [InlineData(AudioBus.Voice, 0.25f, 1f, 0.125f)]
+    [InlineData(AudioBus.Voice, 1f, 0f, 0.5f)]
+    [InlineData(AudioBus.Effects, 0.25f, 0.5f, 0.25f)]
+    [InlineData(AudioBus.Effects, 1f, 0f, 0f)]
+    public void A_source_follows_its_buses_volume_even_while_it_plays(AudioBus bus, float voice, float effects, float peak)
+    {
+        var s = Source("s", Tone(1f, 0.5f));
+        s.Bus = bus;
+        s.Play();
+        _host.Step();
+        Assert.Equal(0.5f, _host.Audio.LastPeak, 4);
+        // Changed while the voice sounds: the next block is mixed at the new volume.
+        _host.Engine.Audio.SetBusVolume(AudioBus.Voice, voice);
+        _host.Engine.Audio.SetBusVolume(AudioBus.Effects, effects);
+        _host.Step();
+        Assert.Equal(peak, _host.Audio.LastPeak, 4);
+        _host.Engine.Audio.SetBusVolume(AudioBus.Voice, float.NaN);
+        Assert.Equal(1f, _host.Engine.Audio.GetBusVolume(AudioBus.Voice));
+    }
+
     [Fact]
     public void A_clip_ends_after_its_length_unless_it_loops()
     {

@@ -72,7 +72,7 @@ public sealed class AppFlowTests : IDisposable
     [Fact]
     public void The_back_key_goes_back_closes_the_popup_first_and_hands_over_to_the_exit_offer_at_the_menu()
     {
-        using var app = new AppHarness(_data);
+        using var app = new AppHarness(_data, settings: AppHarness.OffersOnChildSafeOff);
         app.Settle();
         app.Tap(Find(app.Pages.Menu.SceneObject, "PlayButton"));
         app.Settle();
@@ -96,7 +96,7 @@ public sealed class AppFlowTests : IDisposable
     [Fact]
     public void The_back_key_pressed_while_sliding_home_is_dropped_and_keeps_working_on_every_page()
     {
-        using var app = new AppHarness(_data);
+        using var app = new AppHarness(_data, settings: AppHarness.OffersOnChildSafeOff);
         app.Settle();
         // Nothing left to offer at the exit: the back key at the menu goes straight to the quit.
         app.Options.OrbistoPromoShowsCount = 3;
@@ -163,7 +163,7 @@ public sealed class AppFlowTests : IDisposable
     [Fact]
     public void The_more_games_page_opens_after_a_hold_lists_the_stores_apps_and_opens_their_store_pages_only_on_a_hold()
     {
-        using var app = new AppHarness(_data);
+        using var app = new AppHarness(_data, settings: AppHarness.OffersOnChildSafeOff);
         app.Settle();
         var more = Find(app.Pages.Menu.SceneObject, "MoreGamesButton");
         app.Tap(more);

@@ -15,13 +15,22 @@ namespace Kestrana.Game.Tests.App;
 /// </summary>
 internal sealed class AppHarness : IDisposable
 {
-    public AppHarness(string dataFolder, string? startPage = null, string? language = null, string systemLanguage = "English", Func<EngineOptions, TestHost>? host = null, Action<GameEngine>? beforeBuild = null)
+    /// <summary>The grown-ups' settings under which the game does what the framework's own design says: the offers of other games on, child-safe mode off.</summary>
+    public static readonly Action<OptionsProvider> OffersOnChildSafeOff = o =>
+    {
+        o.OtherGamesOffers = true;
+        o.ChildSafe = false;
+    };
+
+    public AppHarness(string dataFolder, string? startPage = null, string? language = null, string systemLanguage = "English", Func<EngineOptions, TestHost>? host = null, Action<GameEngine>? beforeBuild = null, Action<OptionsProvider>? settings = null)
     {
         GamePageHarness.ResetStatics();
         var options = new EngineOptions { DataFolder = dataFolder, SystemLanguage = systemLanguage };
         Host = host?.Invoke(options) ?? new TestHost(options);
         Host.Start();
         beforeBuild?.Invoke(Host.Engine);
+        // Written as a grown-up would have set them on an earlier run.
+        settings?.Invoke(new OptionsProvider(Host.Engine));
         App = ApplicationScene.Build(Host.Engine, startPage, false, out var pages, language);
         Pages = pages;
         Host.Step();

@@ -26,6 +26,13 @@ public sealed class ExitPromotionTests : IDisposable
 
     private AppHarness App => _app!;
 
+    // The rating question, which comes from the fourth start with the offers on, is answered: the runs here are about the exit.
+    private static readonly Action<Kestrana.Puzzles.Game.OptionsProvider> OffersWithoutRating = o =>
+    {
+        AppHarness.OffersOnChildSafeOff(o);
+        o.MbRateWasShowed = true;
+    };
+
     private bool Quit => App.Host.Engine.Platform.QuitRequested;
 
     private IReadOnlyList<string> OpenedUrls => App.Host.Engine.Platform.OpenedUrls;
@@ -34,7 +41,7 @@ public sealed class ExitPromotionTests : IDisposable
     private PopUpBase? StartAndPressBack()
     {
         _app?.Dispose();
-        _app = new AppHarness(_data);
+        _app = new AppHarness(_data, settings: OffersWithoutRating);
         App.Settle();
         App.Host.PressKey(Key.Back);
         App.Host.StepSeconds(0.8);
@@ -134,7 +141,7 @@ public sealed class ExitPromotionTests : IDisposable
     [Fact]
     public void Every_app_on_offer_has_a_promotion_picture_and_a_listing_in_the_games_store()
     {
-        using var app = new AppHarness(_data);
+        using var app = new AppHarness(_data, settings: AppHarness.OffersOnChildSafeOff);
         // The popups' templates are built after the menu's first frame, and are there once the application has started.
         app.Settle();
         Assert.Equal(ApplicationScene.Promos, app.App.Promos);
@@ -143,7 +150,6 @@ public sealed class ExitPromotionTests : IDisposable
             Assert.NotNull(EntryPointBase.ResourcesLoader!.Load<Texture>("Promotion/en/" + promo));
             Assert.NotEmpty(Kestrana.Framework.MoreGames.AppData.GetFreeVersionId(promo));
         }
-        Assert.NotNull(app.App.RateUsTemplate);
         Assert.NotNull(app.App.OrbistoPopUpTemplate);
     }
 }

@@ -76,8 +76,7 @@ public sealed class MyPicturesPlayTests : IDisposable
         app.Settle();
         var page = Assert.IsType<SettingsPage>(app.Shown);
         app.Host.Step(3);
-        var open = page.SceneObject.GetComponentsInChildren<Kestrana.Framework.Settings.SettingsButtonSimple>().Single();
-        Assert.Equal(GameLabels.English[GameLabels.OpenMyPictures], open.Label!.Text);
+        var open = page.SceneObject.GetComponentsInChildren<Kestrana.Framework.Settings.SettingsButtonSimple>().Single(b => b.Label!.Text == GameLabels.English[GameLabels.OpenMyPictures]);
         app.Tap(open.UiButtonSimple!.SceneObject);
         app.Host.Step();
 

@@ -38,7 +38,7 @@ public sealed class SoakTests : IDisposable
         _output.WriteLine($"soak: seed {seed}, {minutes} simulated minutes");
         var watch = System.Diagnostics.Stopwatch.StartNew();
 
-        var session = new SoakSession(() => new AppHarness(_data, host: o => new SoakHost(o)), seed);
+        var session = new SoakSession(() => new AppHarness(_data, host: o => new SoakHost(o), settings: AppHarness.OffersOnChildSafeOff), seed);
         using (session)
         {
             try
