@@ -47,12 +47,29 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game after <paramref name="prepare"/> has filled its fresh data folder.</summary>
     public static GameProcess Start(string? display, Action<string>? prepare, params string[] args) => Start(display, prepare, null, args);
 
-    /// <summary>Starts the game with extra environment variables (SDL's, say), after preparing its data folder.</summary>
-    public static GameProcess Start(string? display, Action<string>? prepare, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    /// <summary>
+    /// Starts the game with extra environment variables (SDL's, say), after preparing its data folder.
+    /// These runs have child-safe mode off (<c>--windowed</c>): a window that Escape and the close
+    /// button end, as the tests of the game's pages expect; <see cref="StartAsShipped"/> leaves it on.
+    /// </summary>
+    public static GameProcess Start(string? display, Action<string>? prepare, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        Launch(display, NewDataDir(prepare), environment, ["--windowed", .. args]);
+
+    /// <summary>Starts the game as it ships (child-safe mode on, full screen), on a data folder of its own or on <paramref name="dataDir"/>.</summary>
+    public static GameProcess StartAsShipped(string? display, string? dataDir, params string[] args) =>
+        Launch(display, dataDir ?? NewDataDir(null), null, args);
+
+    /// <summary>A fresh data folder, filled by <paramref name="prepare"/>.</summary>
+    public static string NewDataDir(Action<string>? prepare)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "kestrana-e2e", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         prepare?.Invoke(dataDir);
+        return dataDir;
+    }
+
+    private static GameProcess Launch(string? display, string dataDir, IReadOnlyDictionary<string, string>? environment, string[] args)
+    {
         string runtime = Path.Combine(dataDir, "xdg-runtime");
         Directory.CreateDirectory(runtime);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(runtime, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
