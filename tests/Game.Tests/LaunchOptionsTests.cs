@@ -43,7 +43,8 @@ public sealed class LaunchOptionsTests
         string dir = Path.Combine(Path.GetTempPath(), "kestrana-window-for", Guid.NewGuid().ToString("N"));
         try
         {
-            var stored = new OptionsProvider(new PreferenceStore(new Log(), dir), new Log()) { ChildSafe = childSafe, FullScreen = fullScreen };
+            using var host = new TestHost(new EngineOptions { DataFolder = dir });
+            var stored = new OptionsProvider(host.Engine) { ChildSafe = childSafe, FullScreen = fullScreen };
             var args = new List<string>();
             if (windowed) args.Add("--windowed");
             if (fullscreenFlag) args.Add("--fullscreen");
