@@ -86,7 +86,7 @@ public class GameHost : HostBase
     public SdlAudioDevice? AudioDevice { get; private set; }
 
     /// <summary>Fills the audio device's samples (the engine's mixer unless replaced before the first frame).</summary>
-    public SdlAudioDevice.AudioMix? AudioMix { get; set; }
+    public AudioMix? AudioMix { get; set; }
 
     /// <summary>True while something is audible or scheduled (by default: the mixer has voices), so the device is pulled and the loop stays awake.</summary>
     public Func<bool>? AudioBusy { get; set; }

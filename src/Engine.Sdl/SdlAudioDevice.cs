@@ -35,9 +35,6 @@ public sealed unsafe class SdlAudioDevice : IDisposable
     // Destroys of suspended streams, one after the other, off the calling thread.
     private Task _teardowns = Task.CompletedTask;
 
-    /// <summary>Fills interleaved stereo samples (silence already written) on the audio thread.</summary>
-    public delegate void AudioMix(Span<float> interleaved);
-
     /// <summary>Opens the device; check <see cref="IsOpen"/> (a failure was logged as one warning).</summary>
     public SdlAudioDevice(Log log, AudioMix mix)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Kestrana.Engine;
 
@@ -87,18 +88,25 @@ public static class ObjectCloner
     private static bool IsGeneric(object value, Type definition) => value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == definition;
 
     // Lists and dictionaries are copied by a generic method made for their element types, so the
-    // copy is built by ordinary code the trimmer can see; the methods have no requirements on
-    // their type arguments, which makes them safe to instantiate at run time.
-    private static Func<object, Dictionary<object, object>, object> CollectionCopier(Type collection) => CopierCache.GetOrAdd(collection, static type =>
+    // copy is built by ordinary code. The build generates that method's instance for each list and
+    // dictionary type that a field names (ReflectionTables); a build that can make code at run time
+    // makes the others (element types the generated table cannot name, such as private nested ones).
+    private static Func<object, Dictionary<object, object>, object> CollectionCopier(Type collection)
     {
-        var arguments = type.GetGenericArguments();
-        var method = arguments.Length == 1
-            ? typeof(ObjectCloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!
-            : typeof(ObjectCloner).GetMethod(nameof(CopyDictionary), BindingFlags.NonPublic | BindingFlags.Static)!;
-        return method.MakeGenericMethod(arguments).CreateDelegate<Func<object, Dictionary<object, object>, object>>();
-    });
+        if (ReflectionTables.CopierOf(collection) is { } registered) return registered;
+        if (CopierCache.TryGetValue(collection, out var made)) return made;
+        if (RuntimeFeature.IsDynamicCodeSupported)
+        {
+            var arguments = collection.GetGenericArguments();
+            var method = arguments.Length == 1
+                ? typeof(ObjectCloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!
+                : typeof(ObjectCloner).GetMethod(nameof(CopyDictionary), BindingFlags.NonPublic | BindingFlags.Static)!;
+            return CopierCache[collection] = method.MakeGenericMethod(arguments).CreateDelegate<Func<object, Dictionary<object, object>, object>>();
+        }
+        throw new NotSupportedException($"A template holds a {collection} that no field of a component names, so this build has no copy of it: declare the field with its type.");
+    }
 
-    private static List<T> CopyList<T>(object source, Dictionary<object, object> map)
+    internal static List<T> CopyList<T>(object source, Dictionary<object, object> map)
     {
         var list = (List<T>)source;
         var copy = new List<T>(list.Count);
@@ -107,7 +115,7 @@ public static class ObjectCloner
     }
 
     // A dictionary is copied like a list (never shared), keeping its key comparer.
-    private static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(object source, Dictionary<object, object> map) where TKey : notnull
+    internal static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(object source, Dictionary<object, object> map) where TKey : notnull
     {
         var dict = (Dictionary<TKey, TValue>)source;
         var copy = new Dictionary<TKey, TValue>(dict.Count, dict.Comparer);

@@ -89,6 +89,10 @@ internal sealed class AssetReferenceWalker
             case Delegate d:
                 foreach (var part in d.GetInvocationList()) Push(part.Target);
                 return;
+            case ITuple tuple:
+                // Tuples are read through their items, which needs no field list of the tuple type.
+                for (int i = 0; i < tuple.Length; i++) Push(tuple[i]);
+                return;
         }
         var type = o.GetType();
         if (o is Array array)
@@ -171,7 +175,10 @@ internal sealed class AssetReferenceWalker
     // reaches objects whose types nothing can name ahead of time: closures, routines' iterators,
     // the plain data classes and tuples that components hold. Trimming removes only the fields
     // that no kept code reads or writes, and such a field can never hold an asset, so the fields
-    // a trimmed type still has are exactly the ones this walk has to look through.
+    // a trimmed type still has are exactly the ones this walk has to look through. A build
+    // compiled ahead of time keeps field lists only for the types it is told about: the table
+    // generated for each assembly that uses the engine keeps every member of every type declared
+    // in it, closures and iterators (nested types) included; tuples are read as tuples.
     [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "A field the trimmer removed is never stored to, so it cannot reference an asset; every field that can is kept and listed.")]
     [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
     private static Type TypeOf(object o) => o.GetType();
@@ -200,7 +207,12 @@ internal sealed class AssetReferenceWalker
         if (!type.IsValueType) return true;
         if (Nullable.GetUnderlyingType(type) is { } inner) return HoldsRefs(inner);
         // The runtime knows whether a struct holds references anywhere inside it; asking it through
-        // a generic method made for the struct reads no field list the trimmer could have cut.
+        // a generic method made for the struct reads no field list the trimmer could have cut. The
+        // build generates that question for every value type a field names (ReflectionTables); a
+        // build that can make code at run time asks it for the others, and one that cannot looks
+        // inside them.
+        if (ReflectionTables.ValueTypeHoldsReferences(type) is { } known) return known;
+        if (!RuntimeFeature.IsDynamicCodeSupported) return true;
         try
         {
             var ask = typeof(AssetReferenceWalker).GetMethod(nameof(ContainsReferences), BindingFlags.NonPublic | BindingFlags.Static)!;

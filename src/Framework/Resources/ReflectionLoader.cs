@@ -62,7 +62,7 @@ public static class ReflectionLoader
         if (!typeof(T).IsAssignableFrom(element) || (image is not null && !element.IsInstanceOfType(image))) return;
         var flags = objectToAttach.PositionsInCollection ?? new List<bool>();
         var array = field.GetValue(component) as Array;
-        if (array is null || array.Length < flags.Count) array = Array.CreateInstance(element, flags.Count);
+        if (array is null || array.Length < flags.Count) array = Array.CreateInstanceFromArrayType(type, flags.Count);
         for (int i = 0; i < flags.Count; i++)
             if (flags[i]) array.SetValue(image, i);
         field.SetValue(component, array);

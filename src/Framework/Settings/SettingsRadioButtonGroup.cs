@@ -90,7 +90,9 @@ public class SettingsRadioButtonGroup : SettingsControlBase<IComparable?>
     private void AddButtons(SceneObject list, Type enumType)
     {
         // An alias (two names of one number) would be a second button for the same choice.
-        var values = Enum.GetValues(enumType).Cast<IComparable>().Distinct().ToList();
+        // The values are read as numbers and boxed as the enumeration again, which needs no array of
+        // the enumeration's own type made at run time.
+        var values = Enum.GetValuesAsUnderlyingType(enumType).Cast<object>().Select(v => (IComparable)Enum.ToObject(enumType, v)).Distinct().ToList();
         for (int i = 0; i < values.Count; i++)
         {
             var value = values[i];

@@ -150,7 +150,7 @@ public sealed class PointerEvents
         s.Travel = 0;
         s.Dragged = false;
         Select(hit, id, p);
-        if (hit is not null) Send(hit, id, p, EventKind.Press, true, default);
+        if (hit is not null) Send(hit, id, p, PointerEventKind.Press, true, default);
     }
 
     private void Move(int id, Vector2 p, Vector2 delta)
@@ -159,10 +159,10 @@ public sealed class PointerEvents
         var pressed = s.Pressed!;
         s.Travel += delta.Length();
         if (s.Travel > DragThreshold) s.Dragged = true;
-        if (delta != Vector2.Zero) Send(pressed, id, p, EventKind.Drag, false, delta);
+        if (delta != Vector2.Zero) Send(pressed, id, p, PointerEventKind.Drag, false, delta);
         if (!EngineObject.Exists(pressed)) return;
         bool over = ReferenceEquals(Raycast(p)?.SceneObject, pressed);
-        if (s.Over && !over) Send(pressed, id, p, EventKind.DragOut, false, default);
+        if (s.Over && !over) Send(pressed, id, p, PointerEventKind.DragOut, false, default);
         s.Over = over;
     }
 
@@ -173,9 +173,9 @@ public sealed class PointerEvents
         s.Pressed = null;
         if (id != MouseId) _pointers.Remove(id);
         if (!EngineObject.Exists(pressed)) return;
-        Send(pressed!, id, p, EventKind.Press, false, default);
+        Send(pressed!, id, p, PointerEventKind.Press, false, default);
         if (!canceled && !s.Dragged && EngineObject.Exists(pressed) && ReferenceEquals(Raycast(p)?.SceneObject, pressed))
-            Send(pressed!, id, p, EventKind.Click, false, default);
+            Send(pressed!, id, p, PointerEventKind.Click, false, default);
     }
 
     private void Hover(Vector2 p)
@@ -185,8 +185,8 @@ public sealed class PointerEvents
         if (ReferenceEquals(hit, _hovered) && EngineObject.Exists(hit)) return;
         var old = _hovered;
         _hovered = hit;
-        if (EngineObject.Exists(old)) Send(old!, MouseId, p, EventKind.Hover, false, default);
-        if (hit is not null) Send(hit, MouseId, p, EventKind.Hover, true, default);
+        if (EngineObject.Exists(old)) Send(old!, MouseId, p, PointerEventKind.Hover, false, default);
+        if (hit is not null) Send(hit, MouseId, p, PointerEventKind.Hover, true, default);
     }
 
     private void Select(SceneObject? obj, int id, Vector2 p)
@@ -194,11 +194,11 @@ public sealed class PointerEvents
         if (ReferenceEquals(obj, _selected)) return;
         var old = _selected;
         _selected = obj;
-        if (EngineObject.Exists(old)) Send(old!, id, p, EventKind.Select, false, default);
-        if (obj is not null) Send(obj, id, p, EventKind.Select, true, default);
+        if (EngineObject.Exists(old)) Send(old!, id, p, PointerEventKind.Select, false, default);
+        if (obj is not null) Send(obj, id, p, PointerEventKind.Select, true, default);
     }
 
-    private void Send(SceneObject target, int id, Vector2 p, EventKind kind, bool flag, Vector2 delta)
+    private void Send(SceneObject target, int id, Vector2 p, PointerEventKind kind, bool flag, Vector2 delta)
     {
         int previousId = UIRoot.CurrentPointerId;
         var previousPos = UIRoot.CurrentPointerPosition;
@@ -215,12 +215,12 @@ public sealed class PointerEvents
                 {
                     switch (kind)
                     {
-                        case EventKind.Press when c is IPressHandler h: h.OnPress(flag); break;
-                        case EventKind.Click when c is IClickHandler h: h.OnClick(); break;
-                        case EventKind.Drag when c is IDragHandler h: h.OnDrag(delta); break;
-                        case EventKind.DragOut when c is IDragOutHandler h: h.OnDragOut(); break;
-                        case EventKind.Hover when c is IHoverHandler h: h.OnHover(flag); break;
-                        case EventKind.Select when c is ISelectHandler h: h.OnSelect(flag); break;
+                        case PointerEventKind.Press when c is IPressHandler h: h.OnPress(flag); break;
+                        case PointerEventKind.Click when c is IClickHandler h: h.OnClick(); break;
+                        case PointerEventKind.Drag when c is IDragHandler h: h.OnDrag(delta); break;
+                        case PointerEventKind.DragOut when c is IDragOutHandler h: h.OnDragOut(); break;
+                        case PointerEventKind.Hover when c is IHoverHandler h: h.OnHover(flag); break;
+                        case PointerEventKind.Select when c is ISelectHandler h: h.OnSelect(flag); break;
                     }
                 }
                 catch (Exception e)
@@ -258,8 +258,6 @@ public sealed class PointerEvents
         }
         return max;
     }
-
-    private enum EventKind { Press, Click, Drag, DragOut, Hover, Select }
 
     private sealed class PointerState
     {
