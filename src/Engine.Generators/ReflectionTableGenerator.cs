@@ -3,6 +3,7 @@ using System.Linq;
 using System.Text;
 using System.Threading;
 using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Kestrana.Engine.Generators;
 
@@ -96,9 +97,19 @@ public sealed class ReflectionTableGenerator : IIncrementalGenerator
         /// <summary>A top-level type of the assembly: kept whole, and every type its members name collected.</summary>
         public void AddDeclared(INamedTypeSymbol type)
         {
-            if (type.TypeKind is TypeKind.Class or TypeKind.Struct && !type.IsFileLocal && IsAccessible(type)) _kept.Add(UnboundName(type));
+            if (type.TypeKind is TypeKind.Class or TypeKind.Struct && !type.IsFileLocal && IsAccessible(type) && HasFieldsOrNestedTypes(type))
+                _kept.Add(UnboundName(type));
             AddMembers(type);
         }
+
+        // The trimmer refuses to keep the fields and nested types of a type that has none: a type
+        // without fields has nested types in the compiled code when it declares some, or when its
+        // code has lambdas, local functions, iterators or async methods (their state and closures).
+        private static bool HasFieldsOrNestedTypes(INamedTypeSymbol type) =>
+            type.GetMembers().Any(m => m is IFieldSymbol) || type.GetTypeMembers().Length > 0
+            || type.DeclaringSyntaxReferences.Any(r => r.GetSyntax().DescendantNodes().Any(IsLoweredToNestedType));
+
+        private static bool IsLoweredToNestedType(SyntaxNode node) => node is AnonymousFunctionExpressionSyntax or LocalFunctionStatementSyntax or YieldStatementSyntax or AwaitExpressionSyntax;
 
         private void AddMembers(INamedTypeSymbol type)
         {

@@ -41,6 +41,12 @@ public sealed class GameProcess : IDisposable
 
     private static readonly string[] SamplePages = ["demo", "gallery", "parts"];
 
+    /// <summary>
+    /// A published build's program to run instead of the dll (the environment variable
+    /// KESTRANA_E2E_GAME), so that the suite can check the download as it ships; null runs the dll.
+    /// </summary>
+    public static string? PublishedGame => Environment.GetEnvironmentVariable("KESTRANA_E2E_GAME") is { Length: > 0 } path ? Path.GetFullPath(path) : null;
+
     /// <summary>Starts the game with arguments; display null runs it without one.</summary>
     public static GameProcess Start(string? display, params string[] args) => Start(display, null, null, args);
 
@@ -73,18 +79,21 @@ public sealed class GameProcess : IDisposable
         string runtime = Path.Combine(dataDir, "xdg-runtime");
         Directory.CreateDirectory(runtime);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(runtime, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        var info = new ProcessStartInfo("dotnet")
+        // The window and input tests drive the demo scene unless they name a page; the sample
+        // pages live in the samples program, every other page in the game's (the published
+        // build's when one is given).
+        int named = Array.IndexOf(args, "--page");
+        string page = named >= 0 && named + 1 < args.Length ? args[named + 1] : "demo";
+        bool sample = SamplePages.Contains(page, StringComparer.OrdinalIgnoreCase);
+        var published = sample ? null : PublishedGame;
+        var info = new ProcessStartInfo(published ?? "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             WorkingDirectory = dataDir,
         };
-        // The window and input tests drive the demo scene unless they name a page; the sample
-        // pages live in the samples program, every other page in the game's.
-        int named = Array.IndexOf(args, "--page");
-        string page = named >= 0 && named + 1 < args.Length ? args[named + 1] : "demo";
-        info.ArgumentList.Add(SamplePages.Contains(page, StringComparer.OrdinalIgnoreCase) ? SamplesDll : GameDll);
+        if (published is null) info.ArgumentList.Add(sample ? SamplesDll : GameDll);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
         if (named < 0) { info.ArgumentList.Add("--page"); info.ArgumentList.Add(page); }
@@ -94,7 +103,7 @@ public sealed class GameProcess : IDisposable
         info.Environment["XDG_RUNTIME_DIR"] = runtime;
         info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
-        var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
+        var process = Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} did not start.");
         var game = new GameProcess(process, dataDir);
         process.ErrorDataReceived += (_, e) => game.Add(e.Data);
         process.OutputDataReceived += (_, e) => game.Add(e.Data);
