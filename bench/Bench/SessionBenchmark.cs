@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection.PortableExecutable;
+using System.Runtime.CompilerServices;
 using Kestrana.Puzzles.Scenes;
 
 namespace Kestrana.Bench;
@@ -92,12 +93,14 @@ public sealed class SessionBenchmark : IBenchmark
         return 0;
     }
 
-    // Whether the game's code was compiled ahead (a ReadyToRun build carries native code beside its IL).
+    // Whether the game's code was compiled ahead: as a whole into the program (Native AOT, which
+    // cannot make code at run time), or beside its IL (a ReadyToRun build carries native code).
     private static string CompiledHow()
     {
+        if (!RuntimeFeature.IsDynamicCodeSupported) return "game code compiled ahead of time as a whole (Native AOT)";
         try
         {
-            using var file = File.OpenRead(typeof(ApplicationScene).Assembly.Location);
+            using var file = File.OpenRead(Path.Combine(AppContext.BaseDirectory, typeof(ApplicationScene).Assembly.GetName().Name + ".dll"));
             using var pe = new PEReader(file);
             return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0 ? "game code compiled ahead (ReadyToRun)" : "game code compiled as met (JIT)";
         }

@@ -197,7 +197,17 @@ public sealed class ReflectionTableGenerator : IIncrementalGenerator
             s.AppendLine("        [global::System.Runtime.CompilerServices.ModuleInitializer]");
             foreach (var kept in _kept)
                 s.Append("        [global::System.Diagnostics.CodeAnalysis.DynamicDependency(" + KeptMembers + ", typeof(").Append(kept).AppendLine("))]");
-            s.Append("        internal static void Register() => global::").Append(TablesType).AppendLine(".Add(Copier, HoldsReferences);");
+            s.AppendLine("        internal static void Register()");
+            s.AppendLine("        {");
+            s.Append("            if (global::").Append(TablesType).AppendLine(".Wanted) global::" + TablesType + ".Add(new Table());");
+            s.AppendLine("        }");
+            s.AppendLine();
+            s.Append("        private sealed class Table : global::").Append(TablesType).AppendLine(".ITable");
+            s.AppendLine("        {");
+            s.AppendLine("            public global::System.Func<object, global::System.Collections.Generic.Dictionary<object, object>, object> Copier(global::System.Type type) => ReflectionTable_" + Identifier(assemblyName) + ".Copier(type);");
+            s.AppendLine();
+            s.AppendLine("            public bool? HoldsReferences(global::System.Type type) => ReflectionTable_" + Identifier(assemblyName) + ".HoldsReferences(type);");
+            s.AppendLine("        }");
             s.AppendLine();
             s.AppendLine("        private static global::System.Func<object, global::System.Collections.Generic.Dictionary<object, object>, object> Copier(global::System.Type type)");
             s.AppendLine("        {");

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.ComponentModel;
+using System.Runtime.CompilerServices;
 
 namespace Kestrana.Engine;
 
@@ -18,16 +19,32 @@ public static class ReflectionTables
     private static readonly object Gate = new();
     private static readonly ConcurrentDictionary<Type, Func<object, Dictionary<object, object>, object>?> Copiers = new();
     private static readonly ConcurrentDictionary<Type, bool?> ValueTypes = new();
-    private static volatile Table[] _tables = [];
+    private static volatile ITable[] _tables = [];
 
-    private sealed record Table(Func<Type, Func<object, Dictionary<object, object>, object>?> Copier, Func<Type, bool?> HoldsReferences);
+    /// <summary>One assembly's generated table.</summary>
+    public interface ITable
+    {
+        /// <summary>The copier of a list or dictionary type, or null when the table does not name it.</summary>
+        Func<object, Dictionary<object, object>, object>? Copier(Type type);
+
+        /// <summary>Whether a value type holds references, or null when the table does not name it.</summary>
+        bool? HoldsReferences(Type type);
+    }
+
+    /// <summary>
+    /// Whether the tables are used: where no code can be made at run time (the build compiled
+    /// ahead of time), or where the runtime switch Kestrana.Engine.ReflectionTables.Always is on
+    /// (the tests, so that they check what that build does). Elsewhere the copy and the walk make
+    /// what they need at run time, as they always did, and the assemblies' start-up adds nothing.
+    /// </summary>
+    public static bool Wanted => !RuntimeFeature.IsDynamicCodeSupported || (AppContext.TryGetSwitch("Kestrana.Engine.ReflectionTables.Always", out bool always) && always);
 
     /// <summary>Adds an assembly's table (its generated module initializer calls this).</summary>
-    public static void Add(Func<Type, Func<object, Dictionary<object, object>, object>?> copier, Func<Type, bool?> holdsReferences)
+    public static void Add(ITable table)
     {
         lock (Gate)
         {
-            _tables = [.. _tables, new Table(copier, holdsReferences)];
+            _tables = [.. _tables, table];
             // A type no table knew may be known now.
             Copiers.Clear();
             ValueTypes.Clear();
