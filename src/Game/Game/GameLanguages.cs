@@ -59,10 +59,17 @@ public static class GameLanguages
         localizer.SelectedLanguage = chosen?.ToString();
     }
 
-    /// <summary>The current language's code: the entry point's localizer's, or the system's without one; English for a language the game does not speak.</summary>
+    /// <summary>
+    /// The current language's code: the entry point's localizer's (without an entry point, as when a page runs
+    /// alone, the localizer on a root object of the scene), or the system's without one; English for a
+    /// language the game does not speak.
+    /// </summary>
     public static string CurrentCode(GameEngine engine)
     {
         var localizer = EngineObject.Exists(EntryPointBase.Current) ? EntryPointBase.Current!.GetComponent<AppLocalizer>() : null;
+        if (!EngineObject.Exists(localizer))
+            foreach (var root in engine.Scene.Roots)
+                if (root.GetComponent<AppLocalizer>() is { } alone && EngineObject.Exists(alone)) { localizer = alone; break; }
         if (EngineObject.Exists(localizer)) return CodeOf(localizer!.GetCurrentLanguage()) ?? DefaultCode;
         return AppLocalizer.TryParse(engine.Platform.SystemLanguage, out var system) ? CodeOf(system) ?? DefaultCode : DefaultCode;
     }

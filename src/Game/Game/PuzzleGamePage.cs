@@ -574,6 +574,8 @@ public class PuzzleGamePage : GamePageBase
     // kept while the language stays: a solve shows a title twice, and no solve re-reads the table.
     private string TitleOf(PuzzleTask task)
     {
+        // The family's own pictures are titled by their file names, the same in every language.
+        if (_categoryName == Photos.MyPicturesLibrary.CategoryName) return task.Title;
         string code = GameLanguages.CurrentCode(Engine);
         if (_titles is not { } titles || titles.Code != code) _titles = titles = (code, LanguageTable.Load(Engine, code));
         return GameTexts.TitleOf(Engine, titles.Table, code, _categoryName ?? string.Empty, task.Name, task.Title);

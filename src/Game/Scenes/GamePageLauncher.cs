@@ -19,7 +19,7 @@ public static class GamePageLauncher
     /// <summary>Builds and shows the page.</summary>
     public static PuzzleGamePage Launch(GameEngine engine, PageRequest request)
     {
-        var root = GameServices.Install(engine);
+        var root = GameServices.Install(engine, request.Language);
         MyPicturesStart.Open(engine, request.Level);
         var page = PuzzleGamePageScene.Build(engine, root);
         if (request.Level is int level && EntryPointBase.Options is OptionsProvider options)

@@ -120,6 +120,9 @@ public sealed class LanguageTests : IDisposable
             app.Host.PressKey(Key.Back);
             app.Settle();
             Assert.Same(app.Pages.Menu, app.Shown);
+            // The menu speaks Spanish as it shows again: the level button's words too.
+            var caption = app.Pages.Menu.SceneObject.GetComponentsInChildren<LevelCaption>().Single();
+            Assert.Equal(("Fácil", "Difícil", "Muy difícil"), (caption.Easy, caption.Hard, caption.Hardest));
         }
 
         using var again = new AppHarness(_data, startPage: "categories");
@@ -155,6 +158,18 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal(german.RootElement.GetProperty("titles").GetProperty($"{category}/{task.Name}").GetString(), app.Pages.Game.AnswerLabel!.Text);
         Assert.Contains($"de/Puzzles/{category}/{task.Name}", Application.AppMediaPlayer!.NameSoundMap.Keys);
         Assert.Contains(Application.AppMediaPlayer.NameSoundMap.Keys, k => k.StartsWith("de/Complement/correct", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_game_page_alone_speaks_the_runs_language()
+    {
+        Kestrana.Game.Tests.Page.GamePageHarness.ResetStatics();
+        using var host = new TestHost(new EngineOptions { DataFolder = _data, SystemLanguage = "English" });
+        host.Start();
+        ToolkitResources.Register(host.Engine);
+        GamePageLauncher.Launch(host.Engine, new PageRequest("game", "animals", null, Language: "de"));
+        host.Step();
+        Assert.Equal("de", GameLanguages.CurrentCode(host.Engine));
     }
 
     [Theory]
