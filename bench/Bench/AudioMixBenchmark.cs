@@ -25,6 +25,7 @@ public sealed class AudioMixBenchmark : IBenchmark
     {
         int rounds = args.Int("rounds", 100);
         Images();
+        ShippedImages();
         Conversion(rounds);
         Mixing(rounds, args.Text("voices", "1,8,32,64")!.Split(',').Select(int.Parse).ToArray());
         return 0;
@@ -40,6 +41,41 @@ public sealed class AudioMixBenchmark : IBenchmark
             var tone = SweepSpectrum.Sweep(ClipRate, 1, hz, hz + 1e-9, 0.5f);
             Console.WriteLine($"  tone {hz,6:0} Hz: linear {LinearImages(tone),6:0.0}, sinc {SincImages(tone),6:0.0}");
         }
+    }
+
+    // The shipped spoken names and praises of one language, decoded as the game decodes them: the
+    // share of their energy above the files' Nyquist frequency (all of it images) at the mixer's rate.
+    private static void ShippedImages()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Resources", "Sounds", "en");
+        if (!Directory.Exists(folder))
+        {
+            Console.WriteLine($"  (no shipped sounds at {folder})");
+            return;
+        }
+        var linear = new List<double>();
+        var sinc = new List<double>();
+        var rounding = new List<double>();
+        foreach (var file in Directory.EnumerateFiles(folder, "*.ogg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            using var reader = new NVorbis.VorbisReader(file);
+            var samples = new float[reader.TotalSamples * reader.Channels];
+            int read = reader.ReadSamples(samples, 0, samples.Length);
+            var mono = samples.AsSpan(0, read).ToArray();
+            int rate = AudioMixer.SampleRate;
+            double nyquist = reader.SampleRate / 2.0;
+            var lin = LinearResampler.Resample(mono, 1, reader.SampleRate, rate);
+            double all = SweepSpectrum.EnergyDb(lin, rate, 0);
+            linear.Add(SweepSpectrum.EnergyDb(lin, rate, nyquist) - all);
+            var clip = OggDecoder.Decode(File.ReadAllBytes(file), file, out _)!;
+            var output = new float[clip.Samples];
+            clip.GetData(output);
+            sinc.Add(SweepSpectrum.EnergyDb(output, rate, nyquist) - all);
+            // What rounding the same sound to 16 bits alone puts there: the floor under any images.
+            var error = lin.Select(v => (MathF.Round(v * 32768f) / 32768f) - v).ToArray();
+            rounding.Add(SweepSpectrum.EnergyDb(error, rate, nyquist) - all);
+        }
+        Console.WriteLine($"  the {linear.Count} shipped English names and praises, energy above their Nyquist frequency against all (dB, median and worst): linear {Stats.Median(linear):0.0}, {linear.Max():0.0}; sinc as decoded {Stats.Median(sinc):0.0}, {sinc.Max():0.0}; 16-bit rounding alone {Stats.Median(rounding):0.0}, {rounding.Max():0.0}");
     }
 
     private static double LinearImages(float[] sound) =>

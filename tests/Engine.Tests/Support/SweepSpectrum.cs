@@ -47,6 +47,16 @@ public static class SweepSpectrum
         return worst;
     }
 
+    /// <summary>The energy from a frequency up, in dB (the sum over all frames of each bin's squared level).</summary>
+    public static double EnergyDb(ReadOnlySpan<float> samples, int rate, double fromHz)
+    {
+        double energy = 0;
+        foreach (var f in Frames(samples, rate))
+            foreach (var (hz, level) in f)
+                if (hz >= fromHz) energy += level * level;
+        return 10 * Math.Log10(Math.Max(energy, 1e-300));
+    }
+
     /// <summary>The loudest component anywhere in the sound, as the amplitude of a sine (1 = full scale).</summary>
     public static double LoudestAmplitude(ReadOnlySpan<float> samples, int rate) => Frames(samples, rate).Max(f => f.Max(b => b.Level));
 
