@@ -17,11 +17,12 @@ public sealed class MyPicturesBenchmark : IBenchmark
     public string Name => "my-pictures";
 
     /// <inheritdoc />
-    public string Description => "cut a 12-megapixel photo into its cache, then open the category from the cache (--rounds N --level N)";
+    public string Description => "cut a 12-megapixel photo into its cache, then open the category from the cache (--rounds N --level N); with --folder N, the game's own process cutting N photos (--drawings M): time to the first ready picture, high-water resident memory and PSS against the game without the folder (Linux)";
 
     /// <inheritdoc />
     public int Run(BenchArgs args)
     {
+        if (args.Int("folder", 0) is > 0 and int photos) return MyPicturesMemory.Run(photos, args.Int("drawings", 0), args.Text("renderer", "software")!);
         int rounds = args.Int("rounds", 5);
         int level = args.Int("level", 1);
         string data = Path.Combine(Path.GetTempPath(), "kestrana-bench-mine-" + Guid.NewGuid().ToString("N"));

@@ -26,15 +26,21 @@ public sealed class SessionWindow : IDisposable
     private long _lastPresentIndex = -2;
     private State _state;
 
-    /// <summary>Opens the window on the menu.</summary>
-    public SessionWindow(string? renderer, bool vsync)
+    /// <summary>Opens the window on the menu; with <paramref name="photos"/> or <paramref name="drawings"/>, a My pictures folder of that many is cut while the session plays.</summary>
+    public SessionWindow(string? renderer, bool vsync, int photos = 0, int drawings = 0)
     {
         AppWindow.Reset();
         bool headless = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (photos + drawings > 0) BenchPictures.Fill(_data, photos, drawings);
         var options = new EngineOptions { DataFolder = _data, RandomSeed = 7 };
         Host = new GameHost(options, new SdlOptions { Headless = headless, RendererName = renderer, VSync = vsync, Audio = true });
         Host.BeforeStart = ApplicationScene.Prefetch;
-        Host.SceneBuilder = e => ApplicationScene.Build(e, null, false, out _pages);
+        Host.SceneBuilder = e =>
+        {
+            // As the program starts it: the family's pictures are read and cut on their worker meanwhile.
+            Kestrana.Puzzles.Photos.MyPicturesStart.Open(e, null);
+            ApplicationScene.Build(e, null, false, out _pages);
+        };
         Host.Start();
         _timed = new TimedRenderer(Host.Engine.Renderer!);
         Host.Engine.Renderer = _timed;
@@ -52,6 +58,14 @@ public sealed class SessionWindow : IDisposable
 
     /// <summary>Every frame run.</summary>
     public List<SessionFrame> Frames { get; } = new();
+
+    /// <summary>The indexes of the frames run while the family's pictures were being read or cut.</summary>
+    public HashSet<long> CuttingFrames { get; } = new();
+
+    /// <summary>Seconds from the session's first frame to the first of the family's pictures ready; NaN when none was.</summary>
+    public double FirstPictureSeconds { get; private set; } = double.NaN;
+
+    private long _firstFrameAt;
 
     /// <summary>Errors and warnings the game logged.</summary>
     public List<string> Problems { get; } = new();
@@ -92,6 +106,12 @@ public sealed class SessionWindow : IDisposable
         double end = rendered ? Ms(_timed.LastEnd, t.Ran) : 0;
         var now = Observe();
         // Input pushed by a step is handled in the frame after it: that frame is the step's.
+        if (_firstFrameAt == 0) _firstFrameAt = t.Begun;
+        if (Kestrana.Puzzles.Photos.MyPicturesLibrary.Current is { } pictures && pictures.Photos.Count + (pictures.IsScanned ? 0 : 1) > 0)
+        {
+            if (pictures.IsPreparing) CuttingFrames.Add(t.Index);
+            if (double.IsNaN(FirstPictureSeconds) && pictures.IsOpenable) FirstPictureSeconds = Stopwatch.GetElapsedTime(_firstFrameAt, t.Begun).TotalSeconds;
+        }
         Frames.Add(new SessionFrame(t.Index, Stopwatch.GetElapsedTime(0, t.WorkTicks).TotalMilliseconds, Ms(t.Started, t.Pumped),
             update, render, end, Ms(t.Ran, t.Ended), presented, interval, t.Slept, _previousDoing, Changes(_state, now)));
         _state = now;

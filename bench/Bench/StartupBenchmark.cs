@@ -21,7 +21,7 @@ public sealed class StartupBenchmark : IBenchmark
     public string Name => "startup";
 
     /// <inheritdoc />
-    public string Description => "launch to first presented frame, game against a bare SDL3 window (--runs N --renderers a,b --page NAME --game PATH[,PATH]); a window on DISPLAY, else headless";
+    public string Description => "launch to first presented frame, game against a bare SDL3 window (--runs N --renderers a,b --page NAME --game PATH[,PATH] --pictures N --drawings M); a window on DISPLAY, else headless";
 
     /// <inheritdoc />
     public int Run(BenchArgs args)
@@ -36,21 +36,34 @@ public sealed class StartupBenchmark : IBenchmark
         int runs = args.Int("runs", 10);
         string[] renderers = (args.Text("renderers") ?? args.Text("renderer") ?? "software,opengl").Split(',', StringSplitOptions.RemoveEmptyEntries);
         string data = Path.Combine(Path.GetTempPath(), "kestrana-bench-startup");
+        // With --pictures N (and --drawings M), every build is also launched with a My pictures
+        // folder of that many, in the same rounds: the start must not wait for them.
+        int photos = args.Int("pictures", 0), drawings = args.Int("drawings", 0);
+        var variants = games.Select((g, k) => (Game: g, Data: data + "-" + k, Label: g)).ToList();
+        if (photos + drawings > 0)
+        {
+            for (int k = 0; k < games.Length; k++)
+            {
+                string folder = data + "-" + k + "-pictures";
+                BenchPictures.Fill(folder, photos, drawings);
+                variants.Add((games[k], folder, $"{games[k]} with {photos} photos and {drawings} drawings"));
+            }
+        }
         Console.WriteLine($"{Name}: {(window ? "window on " + Environment.GetEnvironmentVariable("DISPLAY") : "headless")}, page {page ?? "default"}, {runs} runs each after one warm-up");
         foreach (string renderer in renderers)
         {
             var bare = new List<double>();
-            var ours = games.Select(_ => new List<double>()).ToArray();
+            var ours = variants.Select(_ => new List<double>()).ToArray();
             for (int i = -1; i < runs; i++)
             {
                 var b = new List<string> { bench, "bare-window", "--renderer", renderer };
                 if (!window) b.AddRange(["--headless", "1"]);
                 double tb = Launch(b);
-                var times = new double[games.Length];
-                for (int k = 0; k < games.Length; k++)
+                var times = new double[variants.Count];
+                for (int k = 0; k < variants.Count; k++)
                 {
                     // A folder of each build's own: the runtime's start-up profile of one build is no use to another.
-                    var g = new List<string> { games[k], "--data-dir", data + "-" + k, "--renderer", renderer, "--no-audio" };
+                    var g = new List<string> { variants[k].Game, "--data-dir", variants[k].Data, "--renderer", renderer, "--no-audio" };
                     if (!window) g.Add("--headless");
                     if (page is not null) g.AddRange(["--page", page]);
                     // The warm-up launch runs until the game has written its start-up profile, so the counted ones are later launches.
@@ -59,18 +72,19 @@ public sealed class StartupBenchmark : IBenchmark
                 // The first round warms the disk cache; it is not counted.
                 if (i < 0) continue;
                 bare.Add(tb);
-                for (int k = 0; k < games.Length; k++) ours[k].Add(times[k]);
+                for (int k = 0; k < variants.Count; k++) ours[k].Add(times[k]);
             }
             Console.WriteLine($"renderer {renderer}:");
             Console.WriteLine($"  bare SDL3 window: {Stats.Describe(bare)}");
-            for (int k = 0; k < games.Length; k++)
+            for (int k = 0; k < variants.Count; k++)
             {
                 double ratio = Stats.Median(ours[k]) / Stats.Median(bare);
                 var pairs = ours[k].Zip(bare, (o, w) => o / w).ToList();
-                Console.WriteLine($"  game {games[k]}:");
+                Console.WriteLine($"  game {variants[k].Label}:");
                 Console.WriteLine($"    {Stats.Describe(ours[k])}");
                 Console.WriteLine($"    ratio of medians {ratio:F2} (goal at most 2.5); per pair median {Stats.Median(pairs):F2}, p90 {Stats.Percentile(pairs, 90):F2}");
-                if (k > 0) Console.WriteLine($"    against {Path.GetFileName(Path.GetDirectoryName(games[0]))}/{Path.GetFileName(games[0])}: median {Stats.Median(ours[k]) / Stats.Median(ours[0]):F2} of its time");
+                if (k >= games.Length) Console.WriteLine($"    against the same build without the folder: median {Stats.Median(ours[k]) / Stats.Median(ours[k - games.Length]):F2} of its time");
+                else if (k > 0) Console.WriteLine($"    against {Path.GetFileName(Path.GetDirectoryName(games[0]))}/{Path.GetFileName(games[0])}: median {Stats.Median(ours[k]) / Stats.Median(ours[0]):F2} of its time");
             }
         }
         return 0;

@@ -50,6 +50,49 @@ public static class ImageDecoder
     }
 
     /// <summary>
+    /// Decodes an image into as few bytes a pixel as it needs: a JPEG (which has no transparency)
+    /// as RGB, three bytes a pixel, anything else as straight RGBA; rows top to bottom. A caller
+    /// that shrinks a large photo at once needs a quarter less memory for it. On failure returns
+    /// null and says why.
+    /// </summary>
+    public static byte[]? DecodeCompact(byte[] bytes, out int width, out int height, out int channels, out string? error)
+    {
+        error = null;
+        width = height = 0;
+        channels = 0;
+        if (bytes is null || bytes.Length == 0)
+        {
+            error = "the file is empty";
+            return null;
+        }
+        if (!ImageHeaderCheck.IsDecodable(bytes, out var reason))
+        {
+            error = reason;
+            return null;
+        }
+        bool jpeg = bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xD8;
+        try
+        {
+            var image = ImageResult.FromMemory(bytes, jpeg ? ColorComponents.RedGreenBlue : ColorComponents.RedGreenBlueAlpha);
+            int n = jpeg ? 3 : 4;
+            if (image.Width <= 0 || image.Height <= 0 || image.Data is null || image.Data.Length != image.Width * image.Height * n)
+            {
+                error = "the image has no pixels";
+                return null;
+            }
+            width = image.Width;
+            height = image.Height;
+            channels = n;
+            return image.Data;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = Readable(e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
     /// The size an image's header declares, read without decoding its pixels (a picture too large
     /// to decode can be refused before it takes the memory). False with a reason when the header is
     /// not a readable PNG or JPEG one.

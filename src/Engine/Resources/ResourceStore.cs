@@ -61,6 +61,15 @@ public sealed class ResourceStore
     /// </summary>
     public static void StartBackgroundDecodes() => GC.KeepAlive(BackgroundDecodes);
 
+    /// <summary>
+    /// Runs a decode of another part of the program on the thread of the background decodes, whose
+    /// C heap is the main one (see <see cref="StartBackgroundDecodes"/>): the decoder's freed
+    /// buffers then stay in no heap of their own. The caller waits for the task's handle (a wait on
+    /// the task itself would run it on the waiting thread).
+    /// </summary>
+    public static Task<T> RunOnDecodeThread<T>(Func<T> decode) =>
+        Task.Factory.StartNew(decode, CancellationToken.None, TaskCreationOptions.None, BackgroundDecodes);
+
     /// <summary>The resources folder.</summary>
     public string Folder { get; }
 

@@ -60,7 +60,12 @@ public static class PhotoCutJob
                 string why = $"no cut into finger-sized pieces fits it ({cutProblem})";
                 return new Outcome(cache.WriteFailure(photo, pieces, PhotoProblem.CannotCut, why), PhotoProblem.CannotCut, why, tries);
             }
-            return new Outcome(cache.Write(photo, pieces, Cutter.Draw(cut)), PhotoProblem.CannotCut, null, tries);
+            var written = cache.Write(photo, pieces, Cutter.Draw(cut));
+            cut = null;
+            picture = null;
+            // The cut's working pictures are let go before the next photo is decoded, so the two never add up.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return new Outcome(written, PhotoProblem.CannotCut, null, tries);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
@@ -84,11 +89,85 @@ public static class PhotoCutJob
         return Decode(bytes, out problem, out reason);
     }
 
+    /// <summary>
+    /// Decodes on the engine's thread of background decodes, whose C heap is the main one: the
+    /// decoder's large working buffers are then reused by the next decode and given back with the
+    /// main heap's free room, instead of staying in a heap of this worker's.
+    /// </summary>
+    public static byte[]? DecodeOnDecodeThread(byte[] bytes, out int width, out int height, out int channels, out string? error)
+    {
+        // The pixels come back through this variable, which is cleared once read: the finished task
+        // may stay referenced by the decode thread until its next decode, and must not keep them.
+        byte[]? decoded = null;
+        var task = ResourceStore.RunOnDecodeThread(() =>
+        {
+            decoded = ImageDecoder.DecodeCompact(bytes, out int w, out int h, out int n, out var why);
+            return (w, h, n, why);
+        });
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        (width, height, channels, error) = task.Finished();
+        var result = decoded;
+        decoded = null;
+        return result;
+    }
+
+    /// <summary>
+    /// A width x height RGBA picture of decoded pixels (3 or 4 bytes each): each target pixel the
+    /// average of the source pixels under it, weighted by their opacity so that transparent pixels
+    /// lend no colour; the same size is a plain copy.
+    /// </summary>
+    public static RgbaImage Shrink(byte[] src, int sw, int sh, int channels, int width, int height)
+    {
+        var result = new RgbaImage(width, height);
+        var dst = result.Pixels;
+        if (width == sw && height == sh)
+        {
+            for (int i = 0, o = 0; o < dst.Length; i += channels, o += 4)
+            {
+                dst[o] = src[i];
+                dst[o + 1] = src[i + 1];
+                dst[o + 2] = src[i + 2];
+                dst[o + 3] = channels == 4 ? src[i + 3] : (byte)255;
+            }
+            return result;
+        }
+        double stepX = sw / (double)width, stepY = sh / (double)height;
+        for (int y = 0; y < height; y++)
+        {
+            int y0 = (int)(y * stepY), y1 = Math.Max(y0 + 1, Math.Min(sh, (int)Math.Ceiling((y + 1) * stepY)));
+            for (int x = 0; x < width; x++)
+            {
+                int x0 = (int)(x * stepX), x1 = Math.Max(x0 + 1, Math.Min(sw, (int)Math.Ceiling((x + 1) * stepX)));
+                long r = 0, g = 0, b = 0, a = 0, n = 0;
+                for (int sy = y0; sy < y1; sy++)
+                {
+                    int i = ((sy * sw) + x0) * channels;
+                    for (int sx = x0; sx < x1; sx++, i += channels)
+                    {
+                        int pa = channels == 4 ? src[i + 3] : 255;
+                        r += src[i] * pa;
+                        g += src[i + 1] * pa;
+                        b += src[i + 2] * pa;
+                        a += pa;
+                        n++;
+                    }
+                }
+                if (a == 0) continue;
+                int o = ((y * width) + x) * 4;
+                dst[o] = (byte)((r + (a / 2)) / a);
+                dst[o + 1] = (byte)((g + (a / 2)) / a);
+                dst[o + 2] = (byte)((b + (a / 2)) / a);
+                dst[o + 3] = (byte)((a + (n / 2)) / n);
+            }
+        }
+        return result;
+    }
+
     /// <summary>Decodes, shrinks and stands upright a picture file's bytes; null with the problem when they are no usable picture.</summary>
     public static RgbaImage? Decode(byte[] bytes, out PhotoProblem problem, out string reason)
     {
         int orientation = ExifOrientation.Read(bytes);
-        var pixels = ImageDecoder.DecodeRgba(bytes, out int width, out int height, out var error);
+        var pixels = DecodeOnDecodeThread(bytes, out int width, out int height, out int channels, out var error);
         if (pixels is null)
         {
             problem = PhotoProblem.Damaged;
@@ -97,12 +176,16 @@ public static class PhotoCutJob
         }
         // The header may have told a size the pixels do not have.
         if (!PhotoCheck.SizeIsUsable(width, height, out problem, out reason)) return null;
-        var image = new RgbaImage(width, height, pixels);
         float shrink = Math.Min(1f, WorkingSide / (float)Math.Max(width, height));
+        int w = Math.Max(1, (int)Math.Round(width * shrink)), h = Math.Max(1, (int)Math.Round(height * shrink));
+        var image = Shrink(pixels, width, height, channels, w, h);
         if (shrink < 1f)
         {
-            int w = Math.Max(1, (int)Math.Round(width * shrink)), h = Math.Max(1, (int)Math.Round(height * shrink));
-            image = RasterPicture.Resample(image, new PictureRect(0, 0, width, height), w, h);
+            // The decoder gives the whole photo (36 MB for 12 megapixels; it cannot shrink as it
+            // decodes): it is let go now, and taken back before the next photo is read, so that
+            // photos never pile up in memory one after the other.
+            pixels = null;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         return ExifOrientation.Apply(image, orientation);
     }
