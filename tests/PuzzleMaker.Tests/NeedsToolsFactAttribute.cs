@@ -7,7 +7,7 @@ public sealed class NeedsToolsFactAttribute : FactAttribute
 {
     private static readonly Dictionary<string, string> Packages = new(StringComparer.Ordinal)
     {
-        ["pico2wave"] = "libttspico-utils, in Debian's non-free section (see docs/content.md)",
+        ["pico2wave"] = "libttspico-utils, in its non-free section: see docs/content.md",
         ["espeak-ng"] = "espeak-ng",
         ["sox"] = "sox",
         ["oggenc"] = "vorbis-tools",
