@@ -28,6 +28,7 @@ public static class Program
         new PngCodecBenchmark(),
         new SaveCostBenchmark(),
         new AudioMixBenchmark(),
+        new ScalingBenchmark(),
     };
 
     /// <summary>Runs the named benchmark (or lists them); returns the exit code.</summary>

@@ -30,7 +30,11 @@ public sealed class SpriteField : Component, IDrawSource
     public bool IsDirty => true;
 
     /// <inheritdoc />
-    protected internal override void Awake()
+    /// <remarks>
+    /// At the start, not when added: the benchmark sets <see cref="Count"/> and
+    /// <see cref="TextureCount"/> after adding the component, whose Awake has run by then.
+    /// </remarks>
+    protected internal override void Start()
     {
         var random = new Random(7);
         var screen = Engine.Screen.Size;

@@ -13,7 +13,7 @@ public sealed class SpritesSdlBenchmark : IBenchmark
     public string Name => "sprites-sdl";
 
     /// <inheritdoc />
-    public string Description => "frame cost, 500 moving textured sprites, offscreen SDL (--renderer software|opengl --sprites N --textures N --frames N)";
+    public string Description => "frame cost of moving textured sprites (500 unless told), offscreen SDL (--renderer software|opengl --sprites N --textures N --frames N)";
 
     /// <inheritdoc />
     public int Run(BenchArgs args)

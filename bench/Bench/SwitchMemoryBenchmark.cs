@@ -8,7 +8,10 @@ namespace Kestrana.Bench;
 /// the window when DISPLAY is set, headless otherwise), a script taps the menu's round tile into
 /// the animals and then the next arrow again and again, and the process's proportional set size
 /// is read from /proc while it plays: idle on the game page before the first switch, along the
-/// switches, and after the last one once the game has settled. Linux only.
+/// switches, and after the last one once the game has settled. With <c>--clicks x11</c> the taps
+/// are real clicks in the window instead (xdotool through the X server, at a child's pace: one
+/// every <c>--pace-ms</c>, give or take a third), so the loop goes quiet between them as it does
+/// in play. Linux only.
 /// </summary>
 public sealed class SwitchMemoryBenchmark : IBenchmark
 {
@@ -22,7 +25,7 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
     public string Name => "switch-memory";
 
     /// <inheritdoc />
-    public string Description => "the game process's PSS over many next-picture switches (--switches N --renderer NAME --every F --page menu|game); Linux";
+    public string Description => "the game process's PSS over many next-picture switches (--switches N --renderer NAME --every F --page menu|game --clicks script|x11 --pace-ms N); Linux";
 
     /// <inheritdoc />
     public int Run(BenchArgs args)
@@ -37,6 +40,14 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
         // menu: the whole game, into the page through the menu's round tile; game: the page alone.
         string page = args.Text("page", "menu")!;
         bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        // script: taps from the game's own input script every few frames; x11: real clicks in the window.
+        bool clicks = args.Text("clicks", "script") == "x11";
+        int pace = args.Int("pace-ms", 1000);
+        if (clicks && !window)
+        {
+            Console.Error.WriteLine("switch-memory --clicks x11 clicks in a real window: set DISPLAY.");
+            return 2;
+        }
         string dir = Path.Combine(Path.GetTempPath(), "kestrana-bench-memory", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         string script = Path.Combine(dir, "switches.txt");
@@ -53,7 +64,12 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
 
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kestrana.Puzzles.dll"));
-        foreach (var a in new[] { "--page", page, "--data-dir", dir, "--renderer", renderer, "--seed", "7", "--level", "1", "--category", "animals", "--input", script }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "--page", page, "--data-dir", dir, "--renderer", renderer, "--seed", "7", "--level", "1", "--category", "animals" }) info.ArgumentList.Add(a);
+        if (!clicks)
+        {
+            info.ArgumentList.Add("--input");
+            info.ArgumentList.Add(script);
+        }
         if (!window)
         {
             info.ArgumentList.Add("--headless");
@@ -77,9 +93,32 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
         p.BeginOutputReadLine();
         var samples = new List<(int Switches, double Pss)>();
         double idle = 0;
+        Thread? clicker = null;
         try
         {
             var clock = Stopwatch.StartNew();
+            if (clicks)
+            {
+                string wid = WindowOf(p.Id);
+                if (page != "game")
+                {
+                    Thread.Sleep(1500);
+                    Click(wid, ContinueTile);
+                }
+                // The child's taps: one every pace, give or take a third, until the count is reached.
+                clicker = new Thread(() =>
+                {
+                    while (!onPage && !p.HasExited) Thread.Sleep(50);
+                    Thread.Sleep(3000);
+                    var random = new Random(7);
+                    for (int i = 0; i < switches && !p.HasExited; i++)
+                    {
+                        Click(wid, NextArrow);
+                        Thread.Sleep(pace * 2 / 3 + random.Next(pace * 2 / 3 + 1));
+                    }
+                }) { IsBackground = true };
+                clicker.Start();
+            }
             while (!onPage && !p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
             // Idle on the game page, the picture shown: the last reading before the first switch.
             string? smaps = Environment.GetEnvironmentVariable("KESTRANA_SMAPS");
@@ -108,7 +147,8 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
                 Console.Error.WriteLine($"The game stopped after {Switched()} of {switches} switches ({(p.HasExited ? $"exit {p.ExitCode}" : "time out")}); see {dir}/log.txt.");
                 return 1;
             }
-            Console.WriteLine($"{Name}: {(window ? "x11" : "offscreen")}, renderer {renderer}, {(page == "game" ? "the game page alone" : "the whole game")}, {switches} next-picture switches of animals, one every {every} frames; PSS of the game's process (MiB)");
+            string how = clicks ? $"clicked in the window through X, one every {pace} ms give or take a third" : $"one every {every} frames of the game's input script";
+            Console.WriteLine($"{Name}: {(window ? "x11" : "offscreen")}, renderer {renderer}, {(page == "game" ? "the game page alone" : "the whole game")}, {switches} next-picture switches of animals, {how}; PSS of the game's process (MiB)");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  idle on the game page: {idle:F1}"));
             for (int k = switches / 6; k <= switches; k += Math.Max(1, switches / 6))
             {
@@ -126,6 +166,35 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
             p.WaitForExit();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    // The game's window on the X display (xdotool finds it by the process).
+    private static string WindowOf(int pid)
+    {
+        for (int tries = 0; tries < 100; tries++)
+        {
+            string found = Xdotool("search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture)).Trim();
+            if (found.Length > 0) return found.Split('\n')[^1];
+            Thread.Sleep(100);
+        }
+        throw new InvalidOperationException($"no window of process {pid} on the display");
+    }
+
+    // A click at window pixels "x y" of the window.
+    private static void Click(string window, string at)
+    {
+        var xy = at.Split(' ');
+        Xdotool("mousemove", "--window", window, xy[0], xy[1], "click", "1");
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var x = Process.Start(info)!;
+        string output = x.StandardOutput.ReadToEnd();
+        x.WaitForExit();
+        return output;
     }
 
     // The text of a process's mappings with their sizes (empty once it is gone).

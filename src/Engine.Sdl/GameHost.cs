@@ -175,7 +175,9 @@ public class GameHost : HostBase
             {
                 IdleFrames++;
                 if (_idleSince == 0) _idleSince = SDL_GetTicksNS();
-                bool deep = SDL_GetTicksNS() - _idleSince > (ulong)DeepIdleAfter.Ticks * 100;
+                ulong quiet = SDL_GetTicksNS() - _idleSince;
+                HeapCompactor.OnQuiet(TimeSpan.FromTicks((long)(quiet / 100)));
+                bool deep = quiet > (ulong)DeepIdleAfter.Ticks * 100;
                 if (pump.WaitAndPump(deep ? DeepIdleWaitMs : IdleWaitMs)) _idle.Wake();
                 // The sleep is not the frame's work.
                 started = Stopwatch.GetTimestamp();
@@ -209,11 +211,7 @@ public class GameHost : HostBase
             bool busy = (KeepAwake?.Invoke() ?? false) || SdlRenderer!.ScreenshotPending || AudioIsBusy();
             bool wasIdle = _idle.IsIdle;
             _idle.Update(Engine, busy);
-            if (_idle.IsIdle && !wasIdle)
-            {
-                WarmUnusedAssetWalk();
-                HeapCompactor.OnQuiet();
-            }
+            if (_idle.IsIdle && !wasIdle) WarmUnusedAssetWalk();
             if (Sdl.Headless || _idle.IsIdle) continue;
 
             // Frame cap: vsync usually blocked in the present already; an unchanged frame did not present.
