@@ -65,7 +65,13 @@ public class GameHost : HostBase
         var mixer = Engine.Audio;
         AudioMix = mixer.Mix;
         AudioBusy = () => mixer.ActiveVoices > 0;
+        // Pictures loaded ahead for a visit that has not come in a while hold no managed memory
+        // through the pause; they are read again if the visit comes.
+        HeapCompactor.BeforeCompacting = () => Engine.Resources.ReleaseUndrawnPixels(UndrawnPixelsKeptFor);
     }
+
+    /// <summary>How long a loaded texture that nothing has drawn keeps its pixels before a pause lets them go.</summary>
+    public static readonly TimeSpan UndrawnPixelsKeptFor = TimeSpan.FromSeconds(20);
 
     /// <summary>The backend options; they may be changed until the window opens.</summary>
     public SdlOptions Sdl { get; set; }

@@ -38,6 +38,9 @@ public sealed class IdleHeapCompactor
         NativeHeap.GiveBackFreeMemory();
     };
 
+    /// <summary>Runs before each compaction (the host lets go of pixels nothing has drawn).</summary>
+    public Action? BeforeCompacting { get; set; }
+
     /// <summary>Compactions run so far.</summary>
     public int Compactions { get; private set; }
 
@@ -50,6 +53,7 @@ public sealed class IdleHeapCompactor
         if (quietFor < QuietBeforeCompacting) return false;
         if (Allocated() - _allocatedAtLast < AllocatedBeforeCompacting) return false;
         long started = Stopwatch.GetTimestamp();
+        BeforeCompacting?.Invoke();
         Compact();
         var took = Stopwatch.GetElapsedTime(started);
         if (took > LongestDuration) LongestDuration = took;

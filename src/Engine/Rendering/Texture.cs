@@ -4,6 +4,10 @@ namespace Kestrana.Engine;
 /// A 2D image of straight-alpha RGBA bytes, top row first. The renderer uploads it once (and again
 /// whenever <see cref="Version"/> changes); after the upload the CPU copy is dropped unless
 /// <see cref="KeepPixels"/> asks to keep it (textures whose pixels are read, e.g. to compose pieces).
+/// A texture that can read its pixels again (<see cref="PixelSource"/>: one loaded from a file) may
+/// let go of a CPU copy that has not been uploaded yet (<see cref="ReleasePixels"/>): a picture
+/// loaded ahead and never drawn does not hold managed memory for as long as nothing draws it, and
+/// its pixels are read again when it is drawn.
 /// </summary>
 public sealed class Texture : Asset
 {
@@ -20,7 +24,17 @@ public sealed class Texture : Asset
         Name = name;
         KeepPixels = keepPixels;
         Version = 1;
+        CreatedAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
+
+    /// <summary>When the texture was made (a <see cref="System.Diagnostics.Stopwatch"/> timestamp).</summary>
+    public long CreatedAt { get; }
+
+    /// <summary>Reads the pixels again (the same size), or null when they cannot be had; null for a texture made in memory.</summary>
+    public Func<byte[]?>? PixelSource { get; set; }
+
+    /// <summary>True while the CPU copy was let go by <see cref="ReleasePixels"/> and is read again on the next <see cref="GetPixels"/>.</summary>
+    public bool PixelsReleased { get; private set; }
 
     /// <summary>Width in pixels.</summary>
     public int Width { get; private set; }
@@ -52,8 +66,29 @@ public sealed class Texture : Asset
     /// <summary>Number of bytes of the CPU copy (0 once dropped).</summary>
     public long CpuBytes => _pixels?.LongLength ?? 0;
 
-    /// <summary>The CPU pixels, or null once they were dropped after upload.</summary>
-    public byte[]? GetPixels() => _pixels;
+    /// <summary>The CPU pixels (read again if they were released), or null once they were dropped after upload.</summary>
+    public byte[]? GetPixels()
+    {
+        if (_pixels is null && PixelsReleased && !IsDestroyed)
+        {
+            var again = PixelSource?.Invoke();
+            if (again is not null && again.LongLength == 4L * Width * Height) _pixels = again;
+            PixelsReleased = false;
+        }
+        return _pixels;
+    }
+
+    /// <summary>
+    /// Lets go of the CPU copy of pixels that were never uploaded, when they can be read again and
+    /// are not to be kept; true when it did. They are read again when the texture is next drawn.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (_pixels is null || KeepPixels || PixelSource is null || UploadedVersion == Version || IsDestroyed) return false;
+        _pixels = null;
+        PixelsReleased = true;
+        return true;
+    }
 
     /// <summary>Replaces the pixels (and size); the renderer uploads them again.</summary>
     public void SetPixels(int width, int height, byte[] rgba)
@@ -62,6 +97,7 @@ public sealed class Texture : Asset
         Width = width;
         Height = height;
         _pixels = rgba;
+        PixelsReleased = false;
         Version++;
     }
 

@@ -131,8 +131,41 @@ public sealed class ResourceStore
         }
         if (asset is null || !type.IsInstanceOfType(asset)) return null;
         if (string.IsNullOrEmpty(asset.Name)) asset.Name = Path.GetFileName(norm);
+        if (asset is Texture texture && ReferenceEquals(loader, _builtInTextureLoader)) texture.PixelSource ??= () => ReadPixelsAgain(norm, texture);
         _cache[key] = asset;
         return asset;
+    }
+
+    /// <summary>
+    /// Lets go of the pixels of cached textures that were loaded at least <paramref name="olderThan"/>
+    /// ago and have never been drawn (a page's pictures loaded for a visit that has not come, the
+    /// cover of a cut that has not happened): they are read from their files again if they are
+    /// drawn. Returns the bytes let go.
+    /// </summary>
+    public long ReleaseUndrawnPixels(TimeSpan olderThan)
+    {
+        long released = 0, now = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var asset in _cache.Values)
+        {
+            if (asset is not Texture t || System.Diagnostics.Stopwatch.GetElapsedTime(t.CreatedAt, now) < olderThan) continue;
+            long bytes = t.CpuBytes;
+            if (t.ReleasePixels()) released += bytes;
+        }
+        if (released > 0) Log.Info($"Resources: let go of {released / 1048576.0:F1} MiB of pixels not drawn yet; they are read again when drawn.");
+        return released;
+    }
+
+    // A released texture's pixels, from its file again (a first draw of it pays for the decode).
+    private byte[]? ReadPixelsAgain(string path, Texture texture)
+    {
+        var bytes = LoadBytes(path, ImageExtensions);
+        var again = bytes is null ? null : ImageDecoder.Decode(bytes, texture.Name, out _);
+        if (again is null || again.Width != texture.Width || again.Height != texture.Height)
+        {
+            Log.Error($"Resources: the pixels of {path} could not be read again; it is not drawn.");
+            return null;
+        }
+        return again.GetPixels();
     }
 
     /// <summary>The raw bytes of a file (path with or without extension), or null when it does not exist.</summary>
