@@ -82,13 +82,34 @@ public sealed class ScalingBenchmark : IBenchmark
         w.Step(10);
         var loose = task.Pieces.Where(p => !p.IsSnapped).OrderByDescending(p => p.View!.Depth).ToList();
         var start = new Vector2[fingers];
+        int next = 0;
         for (int f = 0; f < fingers; f++)
         {
-            // Spread over the pieces; with more fingers than pieces the rest land on the table.
-            start[f] = f < loose.Count ? w.Grip(loose[f * loose.Count / Math.Min(fingers, loose.Count)]) : new Vector2(40 + 30 * f, 700);
-            w.Finger(InputKind.TouchDown, f + 1, start[f]);
+            // Each finger on a piece of its own: where a piece's middle shows another's transparent
+            // corner (copies overlap at 256), the finger lifts and tries the next piece.
+            start[f] = new Vector2(40 + 30 * f, 700);
+            bool holding = false;
+            while (!holding && next < loose.Count)
+            {
+                var at = w.Grip(loose[next++]);
+                int before = w.Page.ActivePointersPiecesMap.Count;
+                w.Finger(InputKind.TouchDown, f + 1, at);
+                w.Step();
+                holding = w.Page.ActivePointersPiecesMap.Count > before;
+                if (holding) start[f] = at;
+                else
+                {
+                    w.Finger(InputKind.TouchUp, f + 1, at);
+                    w.Step();
+                }
+            }
+            // More fingers than pieces: the rest press the table.
+            if (!holding)
+            {
+                w.Finger(InputKind.TouchDown, f + 1, start[f]);
+                w.Step();
+            }
         }
-        w.Step();
         w.Recording = true;
         for (int frame = 1; frame <= frames; frame++)
         {
