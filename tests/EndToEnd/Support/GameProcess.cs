@@ -12,11 +12,14 @@ public sealed class GameProcess : IDisposable
     private readonly List<string> _lines = new();
     private readonly object _gate = new();
 
-    private GameProcess(Process process, string dataDir)
+    private GameProcess(Process process, string dataDir, bool ownsDataDir)
     {
         _process = process;
         DataDir = dataDir;
+        _ownsDataDir = ownsDataDir;
     }
+
+    private readonly bool _ownsDataDir;
 
     /// <summary>The game's data folder for this run.</summary>
     public string DataDir { get; }
@@ -59,11 +62,14 @@ public sealed class GameProcess : IDisposable
     /// button end, as the tests of the game's pages expect; <see cref="StartAsShipped"/> leaves it on.
     /// </summary>
     public static GameProcess Start(string? display, Action<string>? prepare, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
-        Launch(display, NewDataDir(prepare), environment, ["--windowed", .. args]);
+        Launch(display, NewDataDir(prepare), true, environment, ["--windowed", .. args]);
 
-    /// <summary>Starts the game as it ships (child-safe mode on, full screen), on a data folder of its own or on <paramref name="dataDir"/>.</summary>
+    /// <summary>
+    /// Starts the game as it ships (child-safe mode on, full screen), on a data folder of its own, or
+    /// on <paramref name="dataDir"/>, which it then leaves in place when it is disposed.
+    /// </summary>
     public static GameProcess StartAsShipped(string? display, string? dataDir, params string[] args) =>
-        Launch(display, dataDir ?? NewDataDir(null), null, args);
+        Launch(display, dataDir ?? NewDataDir(null), dataDir is null, null, args);
 
     /// <summary>A fresh data folder, filled by <paramref name="prepare"/>.</summary>
     public static string NewDataDir(Action<string>? prepare)
@@ -74,7 +80,7 @@ public sealed class GameProcess : IDisposable
         return dataDir;
     }
 
-    private static GameProcess Launch(string? display, string dataDir, IReadOnlyDictionary<string, string>? environment, string[] args)
+    private static GameProcess Launch(string? display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         string runtime = Path.Combine(dataDir, "xdg-runtime");
         Directory.CreateDirectory(runtime);
@@ -104,7 +110,7 @@ public sealed class GameProcess : IDisposable
         info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         var process = Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} did not start.");
-        var game = new GameProcess(process, dataDir);
+        var game = new GameProcess(process, dataDir, ownsDataDir);
         process.ErrorDataReceived += (_, e) => game.Add(e.Data);
         process.OutputDataReceived += (_, e) => game.Add(e.Data);
         process.BeginErrorReadLine();
@@ -139,6 +145,23 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>True while the program runs.</summary>
+    public bool IsRunning => !_process.HasExited;
+
+    /// <summary>Asks the program to end politely (SIGTERM), as a session's end would.</summary>
+    public void Terminate()
+    {
+        using var term = Process.Start("kill", ["-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        term?.WaitForExit(5000);
+    }
+
+    /// <summary>Kills the program at once (SIGKILL), as a crash would end it.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit(5000);
+    }
+
     /// <summary>True when a log line contains the text.</summary>
     public bool HasLine(string text) => Lines.Any(l => l.Contains(text, StringComparison.Ordinal));
 
@@ -165,6 +188,7 @@ public sealed class GameProcess : IDisposable
         {
         }
         _process.Dispose();
+        if (!_ownsDataDir) return;
         try
         {
             Directory.Delete(DataDir, recursive: true);
