@@ -38,7 +38,31 @@ cat > "$work/pages.txt" <<SCRIPT
 730 screenshot $out/ribbon.png
 735 quit
 SCRIPT
+# The more-games button is there with the offers of other games on, a grown-ups' setting (off as shipped).
+mkdir -p "$work/pages"
+echo '{ "int": { "OtherGamesOffersValue": 1 }, "float": {}, "string": { "OtherGamesOffersType": "Boolean" } }' > "$work/pages/preferences.json"
 game --data-dir "$work/pages" --input "$work/pages.txt"
+
+# Child-safe mode: Escape at the menu asks the quit question; its Quit is held (the balloon counts)
+# and let go early. The grown-ups' page, its list dragged up to the sound and the child's settings.
+cat > "$work/quit.txt" <<SCRIPT
+100 key escape
+160 touch 1 down 870 534
+230 screenshot $out/quit-question.png
+235 touch 1 up 870 534
+240 quit
+SCRIPT
+game --data-dir "$work/quit" --input "$work/quit.txt"
+{
+    # Dragged by the heading "Sound": a drag that starts on a slider moves the slider.
+    echo "60 mouse down 640 540"
+    for i in $(seq 1 20); do echo "$((60 + 2 * i)) mouse move 640 $((540 - 20 * i))"; done
+    echo "110 mouse move 640 140"
+    echo "112 mouse up 640 140"
+    echo "150 screenshot $out/grown-ups-settings.png"
+    echo "155 quit"
+} > "$work/grown-ups.txt"
+game --data-dir "$work/grown-ups" --page settings --input "$work/grown-ups.txt"
 
 # A picture left half done: the food picture is opened as above, two pieces go to their places
 # and a third aside, and the game is quit. Where the pieces lie comes from a first run that only
