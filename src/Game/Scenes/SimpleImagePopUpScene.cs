@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrana.Engine;
+using Kestrana.Framework.Application;
 using Kestrana.Framework.Pages;
 using Kestrana.Framework.Popup;
 using Kestrana.Puzzles.Game;
@@ -31,7 +32,7 @@ public static class SimpleImagePopUpScene
     /// </summary>
     public static SceneObject Build<T>(GameEngine engine, string picturePath, string yes = "Yes", string? later = "Later", string cancel = "No, thanks", bool cross = true) where T : SimpleImagePopUp, new()
     {
-        string path = EngineObject.Exists(Kestrana.Framework.Application.EntryPointBase.Current) ? Kestrana.Framework.Application.EntryPointBase.Current!.LocalizedResourcePath(picturePath) : picturePath;
+        string path = EngineObject.Exists(EntryPointBase.Current) ? EntryPointBase.Current!.LocalizedResourcePath(picturePath) : picturePath;
         var root = Build<T>(engine, engine.Resources.Load<Texture>(path), yes, later, cancel, cross);
         var foreground = root.GetComponent<T>()!.Foreground as TextureWidget;
         var words = foreground!.SceneObject.AddComponent<LanguagePicture>();

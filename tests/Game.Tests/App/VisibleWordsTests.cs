@@ -18,6 +18,7 @@ namespace Kestrana.Game.Tests.App;
 public sealed class VisibleWordsTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "kestrana-words-tests", Guid.NewGuid().ToString("N"));
+    private (int Width, int Height) _size = (1280, 768);
 
     public void Dispose()
     {
@@ -36,9 +37,12 @@ public sealed class VisibleWordsTests : IDisposable
     /// <summary>One drawn text or picture: where (page or popup, then the object's path) and what.</summary>
     private sealed record Seen(string Place, string Path, string? Text, string? EnglishPicture, string? FitProblem = null);
 
-    [Fact]
-    public void No_page_popup_or_template_shows_english_in_another_language_and_every_text_fits()
+    [Theory]
+    [InlineData(1280, 768)]
+    [InlineData(800, 480)]
+    public void No_page_popup_or_template_shows_english_in_another_language_and_every_text_fits(int width, int height)
     {
+        _size = (width, height);
         var english = Walk("en", out var englishLog);
         var englishTexts = english.Where(s => s.Text != null).Select(s => s.Text!).ToHashSet(StringComparer.Ordinal);
         englishTexts.UnionWith(GameLabels.English.Values);
@@ -76,7 +80,7 @@ public sealed class VisibleWordsTests : IDisposable
     {
         var seen = new List<Seen>();
         string data = Path.Combine(_data, code);
-        using var app = new AppHarness(data, language: code);
+        using var app = new AppHarness(data, language: code, host: o => new TestHost(o with { ScreenWidth = _size.Width, ScreenHeight = _size.Height }));
         app.Settle();
         var host = app.Host;
         var englishPictures = code == "en" ? new Dictionary<Texture, string>() : EnglishPictures(host.Engine.Resources);
