@@ -25,13 +25,13 @@ public sealed class SessionBenchmark : IBenchmark
     public string Name => "session";
 
     /// <inheritdoc />
-    public string Description => "2-minute scripted session of the whole game in the window, sound on: frame work and present intervals (--renderers a,b --vsync 0|1 --drag N --published DIR --pictures N --drawings M)";
+    public string Description => "2-minute scripted session of the whole game in the window, sound on: frame work and present intervals (--renderers a,b --vsync 0|1 --drag N --fullscreen 0|1 --published DIR --pictures N --drawings M)";
 
     /// <inheritdoc />
     public int Run(BenchArgs args)
     {
-        int drag = args.Int("drag", 200), vsync = args.Int("vsync", 0), photos = args.Int("pictures", 0), drawings = args.Int("drawings", 0);
-        if (args.Text("renderer") is string one) return RunHere(one, vsync == 1, drag, args.Text("csv"), args.Int("frames", int.MaxValue), photos, drawings);
+        int drag = args.Int("drag", 200), vsync = args.Int("vsync", 0), photos = args.Int("pictures", 0), drawings = args.Int("drawings", 0), fullscreen = args.Int("fullscreen", 0);
+        if (args.Text("renderer") is string one) return RunHere(one, vsync == 1, fullscreen == 1, drag, args.Text("csv"), args.Int("frames", int.MaxValue), photos, drawings);
         // A build of this harness published as the game's download is (compiled ahead) runs the
         // sessions instead of this one, whose code is compiled as it is first met.
         string? published = args.Text("published");
@@ -52,7 +52,7 @@ public sealed class SessionBenchmark : IBenchmark
             // compiled code or SDL state carried over from the run before.
             var info = new ProcessStartInfo(program ?? "dotnet") { UseShellExecute = false };
             if (program is null) info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kestrana.Bench.dll"));
-            foreach (var a in new[] { Name, "--renderer", renderer, "--vsync", $"{vsync}", "--drag", $"{drag}", "--pictures", $"{photos}", "--drawings", $"{drawings}" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { Name, "--renderer", renderer, "--vsync", $"{vsync}", "--drag", $"{drag}", "--pictures", $"{photos}", "--drawings", $"{drawings}", "--fullscreen", $"{fullscreen}" }) info.ArgumentList.Add(a);
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_AUDIO_DRIVER"))) info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
             using var child = Process.Start(info)!;
             child.WaitForExit();
@@ -61,9 +61,9 @@ public sealed class SessionBenchmark : IBenchmark
         return code;
     }
 
-    private int RunHere(string renderer, bool vsync, int drag, string? csv, int frameLimit, int photos, int drawings)
+    private int RunHere(string renderer, bool vsync, bool fullscreen, int drag, string? csv, int frameLimit, int photos, int drawings)
     {
-        using var window = new SessionWindow(renderer, vsync, photos, drawings);
+        using var window = new SessionWindow(renderer, vsync, fullscreen, photos, drawings);
         var script = new SessionScript(window.Host, window.Pages, drag);
         long t0 = Stopwatch.GetTimestamp();
         window.Host.FrameLimit = frameLimit;

@@ -262,5 +262,11 @@ public sealed class SessionScript
         return ToWindow(new Vector2(p.X, p.Y));
     }
 
-    private Vector2 ToWindow(Vector2 world) => new(world.X + _host.Engine.Screen.Width / 2f, _host.Engine.Screen.Height / 2f - world.Y);
+    // World to window pixels: through the letterbox when the window is larger than the game's
+    // screen (full screen), as SDL maps touches back.
+    private Vector2 ToWindow(Vector2 world)
+    {
+        var logical = new Vector2(world.X + _host.Engine.Screen.Width / 2f, _host.Engine.Screen.Height / 2f - world.Y);
+        return _host.Window is { } window ? window.LogicalToWindow(logical.X, logical.Y) : logical;
+    }
 }

@@ -20,20 +20,21 @@ public sealed class SessionWindow : IDisposable
     private readonly string _data = Path.Combine(Path.GetTempPath(), "kestrana-bench-session", Guid.NewGuid().ToString("N"));
     private readonly TimedRenderer _timed;
     private ApplicationScene.Pages _pages = null!;
+    private readonly string _where;
     private string _doing = "start-up";
     private string _previousDoing = "start-up";
     private long _lastPresentEnd;
     private long _lastPresentIndex = -2;
     private State _state;
 
-    /// <summary>Opens the window on the menu; with <paramref name="photos"/> or <paramref name="drawings"/>, a My pictures folder of that many is cut while the session plays.</summary>
-    public SessionWindow(string? renderer, bool vsync, int photos = 0, int drawings = 0)
+    /// <summary>Opens the window on the menu (full screen when asked); with <paramref name="photos"/> or <paramref name="drawings"/>, a My pictures folder of that many is cut while the session plays.</summary>
+    public SessionWindow(string? renderer, bool vsync, bool fullscreen = false, int photos = 0, int drawings = 0)
     {
         AppWindow.Reset();
         bool headless = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (photos + drawings > 0) BenchPictures.Fill(_data, photos, drawings);
         var options = new EngineOptions { DataFolder = _data, RandomSeed = 7 };
-        Host = new GameHost(options, new SdlOptions { Headless = headless, RendererName = renderer, VSync = vsync, Audio = true });
+        Host = new GameHost(options, new SdlOptions { Headless = headless, RendererName = renderer, VSync = vsync, Audio = true, Fullscreen = fullscreen });
         Host.BeforeStart = ApplicationScene.Prefetch;
         Host.SceneBuilder = e =>
         {
@@ -44,7 +45,7 @@ public sealed class SessionWindow : IDisposable
         Host.Start();
         _timed = new TimedRenderer(Host.Engine.Renderer!);
         Host.Engine.Renderer = _timed;
-        Where = $"{(headless ? "offscreen" : "x11")}, renderer {Host.Window!.RendererName}, vsync {(vsync ? "on" : "off")}";
+        _where = $"{(headless ? "offscreen" : "x11")}, renderer {Host.Window!.RendererName}, vsync {(vsync ? "on" : "off")}";
     }
 
     /// <summary>The host.</summary>
@@ -53,8 +54,15 @@ public sealed class SessionWindow : IDisposable
     /// <summary>The pages.</summary>
     public ApplicationScene.Pages Pages => _pages;
 
-    /// <summary>Video driver, renderer and vsync, for the report.</summary>
-    public string Where { get; }
+    /// <summary>Video driver, renderer, vsync and the window's size now (full screen or not), for the report.</summary>
+    public string Where
+    {
+        get
+        {
+            var (w, h) = Host.Window!.WindowSize;
+            return $"{_where}, window {w}x{h}{(Host.Window.IsFullscreen ? " full screen" : "")}";
+        }
+    }
 
     /// <summary>Every frame run.</summary>
     public List<SessionFrame> Frames { get; } = new();

@@ -8,7 +8,8 @@ namespace Kestrana.Engine.Sdl;
 /// Draws the engine's draw list with SDL: each draw command (one texture, one clip) is one
 /// <c>SDL_RenderGeometry</c> call over vertex and index buffers that are reused from frame to
 /// frame; with SDL's software renderer a textured command goes through <see cref="SoftwareQuads"/>,
-/// which may split it around pre-scaled copies. A frame whose list did not change is not drawn
+/// which may split it around pre-scaled copies, and a frame for a window of another size than the
+/// game's screen is drawn at the screen's size and scaled once. A frame whose list did not change is not drawn
 /// again unless the window needs it (exposed, resized) or a screenshot was asked for.
 /// </summary>
 public sealed unsafe class SdlRenderer : IRenderer, IDisposable
@@ -164,6 +165,19 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                 Draw(list);
             }
         }
+        else if (_software is not null && WindowIsScaled() && EnsureCaptureTarget() && SDL_SetRenderTarget(ren, _captureTarget))
+        {
+            // The software renderer would scale every draw of the frame to a window larger (or
+            // smaller) than the game's screen; it draws the frame at the screen's size instead and
+            // scales it once, the bars cleared in the background colour as a plain frame has them.
+            Draw(list);
+            SDL_SetRenderTarget(ren, null);
+            SDL_SetRenderClipRect(ren, null);
+            var bg = list.ClearColor;
+            SDL_SetRenderDrawColorFloat(ren, bg.R, bg.G, bg.B, 1f);
+            SDL_RenderClear(ren);
+            SDL_RenderTexture(ren, _captureTarget, null, null);
+        }
         else Draw(list);
 
         PresentWaitTicks = 0;
@@ -275,6 +289,14 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
         SDL_SetRenderClipRect(ren, null);
         LastDrawCalls = calls;
+    }
+
+    // Whether the window's pixels differ in size from the game's screen (full screen, a resized window).
+    private bool WindowIsScaled()
+    {
+        int w, h;
+        if (!SDL_GetRenderOutputSize(_window.Renderer, &w, &h)) return false;
+        return w != _window.LogicalWidth || h != _window.LogicalHeight;
     }
 
     private bool EnsureCaptureTarget()

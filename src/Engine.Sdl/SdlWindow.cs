@@ -137,6 +137,14 @@ public sealed unsafe class SdlWindow : IDisposable
         return new Vector2(lx, ly);
     }
 
+    /// <summary>Maps a point in logical pixels from the top-left to window pixels from the top-left (past the bars).</summary>
+    public Vector2 LogicalToWindow(float x, float y)
+    {
+        float wx, wy;
+        if (!SDL_RenderCoordinatesToWindow(_renderer, x, y, &wx, &wy)) return new Vector2(x, y);
+        return new Vector2(wx, wy);
+    }
+
     /// <summary>Closes the renderer and the window and shuts SDL down.</summary>
     public void Dispose()
     {
