@@ -25,7 +25,7 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
     public string Name => "switch-memory";
 
     /// <inheritdoc />
-    public string Description => "the game process's PSS over many next-picture switches (--switches N --renderer NAME --every F --page menu|game --clicks script|x11 --pace-ms N); Linux";
+    public string Description => "the game process's PSS over many next-picture switches (--switches N --renderer NAME --every F --page menu|game --clicks script|x11 --pace-ms N --game PATH); Linux";
 
     /// <inheritdoc />
     public int Run(BenchArgs args)
@@ -62,8 +62,10 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
         }
         File.WriteAllLines(script, lines);
 
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kestrana.Puzzles.dll"));
+        // The build beside the harness through dotnet, or a published build's own executable.
+        string? game = args.Text("game");
+        var info = new ProcessStartInfo(game is null ? "dotnet" : Path.GetFullPath(game)) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (game is null) info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kestrana.Puzzles.dll"));
         foreach (var a in new[] { "--page", page, "--data-dir", dir, "--renderer", renderer, "--seed", "7", "--level", "1", "--category", "animals" }) info.ArgumentList.Add(a);
         if (!clicks)
         {
@@ -148,7 +150,7 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
                 return 1;
             }
             string how = clicks ? $"clicked in the window through X, one every {pace} ms give or take a third" : $"one every {every} frames of the game's input script";
-            Console.WriteLine($"{Name}: {(window ? "x11" : "offscreen")}, renderer {renderer}, {(page == "game" ? "the game page alone" : "the whole game")}, {switches} next-picture switches of animals, {how}; PSS of the game's process (MiB)");
+            Console.WriteLine($"{Name}: {game ?? "the build beside the harness"}, {(window ? "x11" : "offscreen")}, renderer {renderer}, {(page == "game" ? "the game page alone" : "the whole game")}, {switches} next-picture switches of animals, {how}; PSS of the game's process (MiB)");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  idle on the game page: {idle:F1}"));
             for (int k = switches / 6; k <= switches; k += Math.Max(1, switches / 6))
             {
