@@ -19,6 +19,12 @@ public class LevelCaption : Component
     /// <summary>The label the name is written in.</summary>
     public LabelWidget? Label;
 
+    /// <summary>A soft shadow of the name under <see cref="Label"/> (optional), <see cref="ShadowOffset"/> from it, for white words on a light button.</summary>
+    public LabelWidget? Shadow;
+
+    /// <summary>Where the shadow sits from the name.</summary>
+    public Vector2 ShadowOffset;
+
     /// <summary>The names of the four levels.</summary>
     public string Easy = "Easy", Normal = "Normal", Hard = "Hard", Hardest = "Hardest";
 
@@ -53,5 +59,9 @@ public class LevelCaption : Component
         bool pressed = Sprite.SpriteName?.EndsWith("_pressed", StringComparison.Ordinal) == true;
         var place = new Vector3(RestPosition.X, RestPosition.Y - (pressed ? PressedDrop : 0), 0);
         if (Label.Transform.LocalPosition != place) Label.Transform.LocalPosition = place;
+        if (Shadow == null) return;
+        if (Shadow.Text != name) Shadow.Text = name;
+        var under = place + new Vector3(ShadowOffset, 0);
+        if (Shadow.Transform.LocalPosition != under) Shadow.Transform.LocalPosition = under;
     }
 }
