@@ -201,15 +201,19 @@ public class TextPopUp : TextPopUpBase
     }
 
     /// <inheritdoc />
-    public override void SetOkButtonLable(string text)
-    {
-        if (Exists(OkButtonLable)) OkButtonLable!.Text = text;
-    }
+    public override void SetOkButtonLable(string text) => SetCaption(OkButtonLable, text);
 
     /// <inheritdoc />
-    public override void SetCancelButtonLable(string text)
+    public override void SetCancelButtonLable(string text) => SetCaption(CancelButtonLable, text);
+
+    // A caption the caller sets wins over the template's own: a localizer of the label would write
+    // its words again each time the label is shown, and the opening hides the layout for a frame.
+    private static void SetCaption(LabelWidget? label, string text)
     {
-        if (Exists(CancelButtonLable)) CancelButtonLable!.Text = text;
+        if (!Exists(label)) return;
+        label!.Text = text;
+        foreach (var localizer in label.SceneObject.GetComponentsInChildren<Localizer.ComponentLockalizer>(includeInactive: true))
+            if (ReferenceEquals(localizer.TargetComponent, label)) localizer.Enabled = false;
     }
 
     /// <summary>

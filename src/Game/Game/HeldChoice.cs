@@ -1,5 +1,4 @@
 using Kestrana.Framework.Application;
-using Kestrana.Framework.Localizer;
 using Kestrana.Framework.Pages;
 using Kestrana.Framework.Popup;
 using Kestrana.Toolkit;
@@ -36,12 +35,11 @@ public static class HeldChoice
         popUp.SetButtonsCount(2, false);
         popUp.SetOkButtonLable(texts.Label(code, backKey));
         popUp.SetCancelButtonLable(texts.Label(code, heldKey));
-        if (popUp is TextPopUp text)
+        if (popUp is TextPopUp text && text.OkButtonLable is { } backLabel && text.CancelButtonLable is { } heldLabel)
         {
-            // The template's captions follow the language each time their buttons are shown again
-            // (the popup hides them for a frame as it opens): these follow the question's words instead.
-            Recaption(engine, texts, text.OkButtonLable, backKey);
-            Recaption(engine, texts, text.CancelButtonLable, heldKey);
+            // The captions follow a language chosen later, as the template's own would.
+            texts.Localize(backLabel, nameof(LabelWidget.Text), backKey);
+            texts.Localize(heldLabel, nameof(LabelWidget.Text), heldKey);
         }
         if (popUp.OkButton is { } back) entry.CreateUiButtonSimple(back).Click += (_, _) => CloseIfNewest(page, popUp);
         if (popUp.CancelButton is { } heldObject)
@@ -54,14 +52,6 @@ public static class HeldChoice
         if ((popUp as TextPopUp)?.Background is { } veil)
             EventListener.Get(veil.SceneObject).Click += () => CloseIfNewest(page, popUp);
         return popUp;
-    }
-
-    private static void Recaption(Engine.GameEngine engine, GameTexts texts, LabelWidget? label, string key)
-    {
-        if (label is null) return;
-        foreach (var old in label.SceneObject.GetComponentsInChildren<ComponentLockalizer>(includeInactive: true))
-            if (ReferenceEquals(old.TargetComponent, label)) engine.Scene.DestroyImmediate(old.SceneObject);
-        texts.Localize(label, nameof(LabelWidget.Text), key);
     }
 
     // Goes back only while the popup is the page's newest: a second tap during its slide out must not leave the page.

@@ -10,6 +10,20 @@ namespace Kestrana.Game.Tests.Scenes;
 [Collection("Statics")]
 public class PopUpSceneTests
 {
+    [Fact]
+    public void Captions_the_caller_sets_stay_when_the_popup_shows_its_layout_again_as_it_opens()
+    {
+        var rig = new TemplateRig();
+        rig.EntryPoint.PopUpTemplate = TextPopUpScene.Build(rig.Engine);
+        var popUp = (TextPopUp)rig.PageOnScreen.CreatePopUp()!;
+        popUp.SetOkButtonLable("Keep playing");
+        popUp.SetCancelButtonLable("Quit");
+        rig.Wait(800);
+        Assert.Equal(("Keep playing", "Quit"), (popUp.OkButtonLable!.Text, popUp.CancelButtonLable!.Text));
+        // The Later button keeps the template's own, localized caption.
+        Assert.Equal("Later", popUp.LaterButtonLabel!.Text);
+    }
+
     [Theory]
     [InlineData(2, false)]
     [InlineData(2, true)]
