@@ -80,7 +80,7 @@ task = json.load(open(sys.argv[1]))
 pieces = sorted(task["pieces"], key=lambda p: -p["depth"])
 frame = 200
 for n, piece in enumerate(pieces[:3]):
-    gx, gy = piece["left"] + piece["width"] / 2, piece["top"] + piece["height"] / 2
+    gx, gy = piece["gripLeft"], piece["gripTop"]
     if n < 2:
         ex, ey = gx + piece["destinationLeft"] - piece["left"], gy + piece["destinationTop"] - piece["top"]
     else:

@@ -61,9 +61,7 @@ public sealed class GamePageDragBenchmark : IBenchmark
         var loose = task.Pieces.OrderByDescending(p => p.View!.Depth).ToList();
         for (int f = 0; f < fingers; f++)
         {
-            var v = loose[f * loose.Count / fingers].View!;
-            var p = v.Transform.LocalPosition;
-            start[f] = host.FromWorld(new Vector2(p.X + Math.Min(10, v.Width / 2f), p.Y - Math.Min(10, v.Height / 2f)));
+            start[f] = loose[f * loose.Count / fingers].GripPoint();
             host.TouchDown(f + 1, start[f]);
         }
         host.Step();

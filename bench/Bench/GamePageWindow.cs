@@ -88,12 +88,11 @@ public sealed class GamePageWindow : IDisposable
         for (int i = 0; i < frames; i++) Step();
     }
 
-    /// <summary>A point on a piece, in window pixels from the top-left: the middle of its rectangle.</summary>
+    /// <summary>A point well inside what is seen of a piece, in window pixels from the top-left.</summary>
     public Vector2 Grip(PuzzlePiece piece)
     {
-        var view = piece.View!;
-        var p = view.Transform.Position;
-        return ToWindow(new Vector2(p.X + view.Width / 2f, p.Y - view.Height / 2f));
+        var grip = piece.GripPoint();
+        return new Vector2(grip.X, Host.Engine.Screen.Height - grip.Y);
     }
 
     /// <summary>Where a piece's top-left corner belongs, in window pixels.</summary>

@@ -248,12 +248,11 @@ public sealed class SessionScript
         if (_host.Injector?.PushFinger(kind, (ulong)finger, at.X, at.Y) != true) throw new InvalidOperationException("SDL refused the finger event.");
     }
 
-    // The middle of a piece's rectangle, in window pixels from the top-left.
+    // A point well inside what is seen of a piece, in window pixels from the top-left.
     private Vector2 Grip(PuzzlePiece piece)
     {
-        var view = piece.View!;
-        var p = view.Transform.Position;
-        return ToWindow(new Vector2(p.X + view.Width / 2f, p.Y - view.Height / 2f));
+        var grip = piece.GripPoint();
+        return new Vector2(grip.X, _host.Engine.Screen.Height - grip.Y);
     }
 
     private Vector2 Corner(PuzzlePiece piece)

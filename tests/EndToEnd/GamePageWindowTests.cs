@@ -50,7 +50,10 @@ public sealed class GamePageWindowTests
 
             var background = Png.Load(Resource("Images/Backgrounds/game.png"));
             var answer = Png.Load(Resource(task.AnswerImage + ".png"));
-            var scatter = task.ScatterArea();
+            // Below the row of buttons at the top, which the pieces lie beside.
+            var spread = task.ScatterArea();
+            const float buttons = 2 * 12 + 100;
+            var scatter = spread with { Top = Math.Max(spread.Top, buttons), Height = spread.Top + spread.Height - Math.Max(spread.Top, buttons) };
             var start = Png.Load(before);
             var end = Png.Load(after);
             Assert.Equal((1280, 768), (end.Width, end.Height));

@@ -271,7 +271,7 @@ public sealed class PuzzleFactoryTests : IDisposable
     [InlineData(800, 600)]
     [InlineData(2500, 1500)]
     [InlineData(768, 1024)]
-    public void TheScatterGridIsAShuffledSetOfSeparateCellsAndKeepsEveryPieceOnTheScreen(int width, int height)
+    public void TheSpreadKeepsEveryPieceOnTheScreenApartFromTheOthersAndASeedRepeatsIt(int width, int height)
     {
         var host = new PuzzleFactoryTests(width, height);
         try
@@ -279,29 +279,26 @@ public sealed class PuzzleFactoryTests : IDisposable
             host.AddPictures();
             var f = host.Factory();
             f.Init("animals", "dog");
-            var orders = new HashSet<string>();
+            var screen = new Vector2(width, height);
+            var layouts = new HashSet<string>();
             for (int run = 0; run < 8; run++)
             {
                 var task = f.CreateTask(false, "Images/Puzzles/animals")!;
                 var views = task.Pieces.Select(p => p.View!).ToList();
-                float h = views.Max(v => v.Height);
-                // Five pieces: three rows of two columns, one cell left empty.
-                float stepX = (-0.15f * width - -0.48f * width) / 2, stepY = (-0.45f * height + h - 0.35f * height) / 3;
-                var cells = views.Select(v => v.Transform.LocalPosition).Select(p => (
-                    Column: (int)MathF.Round((p.X - -0.48f * width) / stepX),
-                    Row: (int)MathF.Round((p.Y - 0.35f * height) / stepY))).ToList();
-                Assert.Equal(5, cells.Distinct().Count());
-                Assert.All(cells, c => Assert.True(c.Column is 0 or 1 && c.Row is >= 0 and <= 2, $"cell {c}"));
-                foreach (var v in views)
+                foreach (var piece in task.Pieces)
                 {
-                    var p = v.Transform.LocalPosition;
-                    Assert.True(p.X >= -width / 2f && p.X + v.Width <= width / 2f, $"x {p.X} w {v.Width} on {width}");
-                    Assert.True(p.Y <= height / 2f && p.Y - v.Height >= -height / 2f, $"y {p.Y} h {v.Height} on {height}");
+                    Assert.True(Pieces.PieceCover.IsOnScreen(piece, screen), $"{piece.ImageName} at {piece.View!.Transform.LocalPosition} on {width} x {height}");
+                    Assert.Equal(0f, Pieces.PieceCover.CoveredShare(piece, task.Pieces, screen));
                 }
-                orders.Add(string.Join(" ", cells));
+                layouts.Add(string.Join(" ", views.Select(v => v.Transform.LocalPosition)));
+                // The same seed lays the same pieces out the same way again.
+                PieceSpread.Spread(task.Pieces, screen, f.KeepClear, new RandomService(run));
+                var first = views.Select(v => v.Transform.LocalPosition).ToList();
+                PieceSpread.Spread(task.Pieces, screen, f.KeepClear, new RandomService(run));
+                Assert.Equal(first, views.Select(v => v.Transform.LocalPosition));
                 foreach (var v in views) host._host.Engine.Scene.DestroyImmediate(v.SceneObject);
             }
-            Assert.True(orders.Count > 1, "the cells are shuffled");
+            Assert.True(layouts.Count > 1, "each new task is spread anew");
         }
         finally
         {

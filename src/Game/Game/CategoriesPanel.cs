@@ -258,6 +258,14 @@ public class CategoriesPanel : Component
         return Hits(Ribbon, world) || Hits(Background, world);
     }
 
+    /// <summary>The ribbon's tab (world rectangle: left, bottom, width, height) where it hangs with the panel closed, or null.</summary>
+    public RectF? ClosedRibbonRect()
+    {
+        if (Ribbon == null || !Ribbon!.IsActiveAndEnabled) return null;
+        var r = PieceSpreadClearances.RectOf(Ribbon);
+        return r with { Y = r.Y + NormalPanelPosition.Y - Transform.LocalPosition.Y };
+    }
+
     private static bool Hits(Widget? widget, Vector2 world) =>
         widget != null && widget.IsActiveAndEnabled && widget.GetComponent<BoxCollider>() is { } box && box.Contains(world);
 

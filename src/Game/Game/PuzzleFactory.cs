@@ -35,7 +35,7 @@ public partial class PuzzleFactory : Component
     /// <summary>Lowest drawing depth given to a new piece.</summary>
     public int PieceMinDepth = 10;
 
-    /// <summary>Number of columns of the scatter grid.</summary>
+    /// <summary>Number of columns of a scatter grid (<see cref="GeneratePositions"/>).</summary>
     public int CountColumns = 2;
 
     /// <summary>Resource path of the catalogue.</summary>
@@ -49,6 +49,9 @@ public partial class PuzzleFactory : Component
 
     /// <summary>Folder of the piece images; the category name and "/" follow it.</summary>
     public string PieceFolder = "Images/Puzzles/";
+
+    /// <summary>Areas of the screen (about the centre, y up) that the page keeps clear of new pieces: its buttons.</summary>
+    public List<RectF> KeepClear = new();
 
     /// <summary>Shader of true-colour pieces.</summary>
     public string ColoredPiecesShader = "Unlit/Transparent Colored Truecolor";
@@ -216,8 +219,8 @@ public partial class PuzzleFactory : Component
 
     /// <summary>
     /// Creates the current picture's task: one dressed piece per catalogue piece under
-    /// <see cref="PiecesContainer"/>, each knowing its destination, scattered over a shuffled grid
-    /// at the left of the screen. A picture with a piece image that cannot be loaded is skipped
+    /// <see cref="PiecesContainer"/>, each knowing its destination, with its outline and shadow,
+    /// spread over the free part of the screen (<see cref="PieceSpread"/>). A picture with a piece image that cannot be loaded is skipped
     /// (logged) for the next one in the direction of the last step. Null (with an error in the
     /// log) when there is nothing to create.
     /// </summary>
@@ -290,6 +293,7 @@ public partial class PuzzleFactory : Component
             }
         }
 
+        DressHalos(pieces);
         Scatter(pieces);
         return new PuzzleTask
         {
@@ -321,31 +325,19 @@ public partial class PuzzleFactory : Component
         return positions;
     }
 
+    // Every piece's outline and shadow, drawn into one texture for the picture.
+    private static void DressHalos(List<PuzzlePiece> pieces)
+    {
+        var shaped = pieces.Where(p => p.Shape is not null).ToList();
+        var atlas = HaloAtlas.Build(shaped.Select(p => p.Shape!).ToList(), out var rects);
+        if (atlas is null) return;
+        for (int i = 0; i < shaped.Count; i++) shaped[i].GetComponent<PieceLook>()?.Dress(atlas, rects[i].Shadow, rects[i].Outline);
+    }
+
     private void Scatter(List<PuzzlePiece> pieces)
     {
-        int n = pieces.Count;
-        if (n == 0) return;
-        float h = 0;
-        foreach (var piece in pieces)
-        {
-            if (piece.View is not null) h = Math.Max(h, piece.View.Height);
-        }
-        int columns = CountColumns;
-        if (columns <= 0)
-        {
-            Engine.Log.Error($"PuzzleFactory: CountColumns is {CountColumns}; one column is used.");
-            columns = 1;
-        }
-        int evenCount = n + n % 2;
-        // Rounded up so that every piece has a cell even when the columns do not divide the count.
-        int rows = (evenCount + columns - 1) / columns;
-        float w = Engine.Screen.Width, hs = Engine.Screen.Height;
-        var positions = GeneratePositions(new Vector2(-0.48f * w, 0.35f * hs), new Vector2(-0.15f * w, -0.45f * hs + h), rows, columns, Engine.Random);
-        for (int i = 0; i < n; i++)
-        {
-            var view = pieces[i].View;
-            if (view is not null) view.Transform.LocalPosition = new Vector3(positions[i], 0);
-        }
+        if (pieces.Count == 0) return;
+        PieceSpread.Spread(pieces, Engine.Screen.Size, KeepClear, Engine.Random);
     }
 
     private PuzzlePiece InstantiatePiece()

@@ -64,6 +64,9 @@ public class PuzzleGamePage : GamePageBase
     /// <summary>Snap distance in layout design pixels.</summary>
     public float SnapEpsilonDefault = 55;
 
+    /// <summary>How far from a piece's visible pixels a finger still takes it, in layout design pixels.</summary>
+    public float PickMarginDefault = 6;
+
     [Serialized] private bool _animationRun;
     private Storyboard? _backgroundAnimation;
     private Storyboard? _piecesAlphaAnimation;
@@ -73,6 +76,7 @@ public class PuzzleGamePage : GamePageBase
     [Serialized] private bool _isFirstPiece;
     [Serialized] private string _layoutTypeSuffix = "_layout";
     [Serialized] private float _scaledSnapEpsilon;
+    [Serialized] private float _scaledPickMargin;
     private DispatcherTimer? _soundPlayTimer;
     // Images asked to be decoded ahead of need and perhaps not taken yet (see AskAhead).
     private List<string> _askedAhead = new();
@@ -150,6 +154,7 @@ public class PuzzleGamePage : GamePageBase
             StretchPlayAreaToTop();
         }
         _scaledSnapEpsilon = SnapEpsilonDefault * LayoutFit();
+        _scaledPickMargin = PickMarginDefault * LayoutFit();
         _canSoundPuzzleName = true;
         if (PointerManipulationReporter != null)
         {
@@ -231,7 +236,8 @@ public class PuzzleGamePage : GamePageBase
         if (PuzzleFactory == null) return;
         string folder = "Images/Puzzles/" + _categoryName;
         PreloadTaskImages(folder);
-        _currentPuzzleTask = PuzzleFactory!.CreateTask(GameOptions?.TruecolorMode ?? false, folder);
+        PuzzleFactory!.KeepClear = PieceSpreadClearances.Of(HomeButton, NextButton, PrevButton, CategoriesPanel);
+        _currentPuzzleTask = PuzzleFactory.CreateTask(GameOptions?.TruecolorMode ?? false, folder);
         if (_currentPuzzleTask is null) return;
         string name = _currentPuzzleTask.Name;
         if (AnswerLayoutTexture != null) TextureWidgetExtendedMethods.LoadTexture(AnswerLayoutTexture, folder + "/" + name);
@@ -392,10 +398,15 @@ public class PuzzleGamePage : GamePageBase
             if (piece == null || piece.View == null || piece.IsSnapped) continue;
             piece.MoveTo(p.Position + piece.HookDelta);
             if (piece.IsNearlyDestinationPosition(_scaledSnapEpsilon)) SnapHeldPiece(piece);
+            else piece.GetComponent<PieceLook>()?.Drop();
         }
     }
 
-    /// <summary>Gives each new finger the topmost loose piece under it that no other finger holds.</summary>
+    /// <summary>
+    /// Gives each new finger the topmost loose piece that no other finger holds and whose visible
+    /// pixels are under it or within the pick margin (<see cref="PickMarginDefault"/>): a press on
+    /// a transparent corner of a piece goes to what is seen there.
+    /// </summary>
     public void AddNewActivePointers(List<Pointer> pointers)
     {
         if (_currentPuzzleTask is null) return;
@@ -404,14 +415,16 @@ public class PuzzleGamePage : GamePageBase
             if (p.Action is not (PointerActionEnum.Down or PointerActionEnum.Move)) continue;
             if (ActivePointersPiecesMap.ContainsKey(p.Id)) continue;
             var held = ActivePointersPiecesMap.Values.ToHashSet();
-            var candidate = _currentPuzzleTask.Pieces
+            var free = _currentPuzzleTask.Pieces
                 .Select((piece, index) => (piece, index))
                 .Where(x => x.piece != null && x.piece.View != null && !x.piece.IsSnapped && !held.Contains(x.piece))
                 .OrderByDescending(x => x.piece.View!.Depth).ThenBy(x => x.index)
                 .Select(x => x.piece)
-                .FirstOrDefault(piece => piece.IsPointerNearly(p));
+                .ToList();
+            var candidate = PiecePicker.Pick(free, p, _scaledPickMargin);
             if (candidate is null) continue;
             ActivePointersPiecesMap[p.Id] = candidate;
+            candidate.GetComponent<PieceLook>()?.Lift();
             UpdatedPiecesDepth(candidate);
             candidate.HookDelta = candidate.GetDelta(p.Position);
             if (NextPrevButtons != null && NextPrevButtons!.ActiveSelf) NextPrevButtons.SetActive(false);

@@ -41,11 +41,15 @@ public class PuzzlePiece : Component
     /// <summary>Offset from the holding pointer's position to the piece's position.</summary>
     public Vector3 HookDelta;
 
+    /// <summary>The visible shape of the piece's image, taken when it is dressed (null when its pixels were not to be had).</summary>
+    public PieceShape? Shape;
+
     /// <summary>Dresses the piece with its own image, sized by <see cref="ScaleCoefficient"/>.</summary>
     public void LoadSinglecolorTexture()
     {
         if (!HasView(nameof(LoadSinglecolorTexture))) return;
         var texture = LoadPieceTexture(keepPixels: false);
+        Shape = PieceShape.Of(texture);
         View!.MainTexture = texture;
         View.Material = new Material(Shaders.Unlit);
         View.Pivot = Pivot.TopLeft;
@@ -67,6 +71,7 @@ public class PuzzlePiece : Component
     {
         if (!HasView(nameof(LoadTruecolorTexture))) return;
         var texture = LoadPieceTexture(keepPixels: true);
+        Shape = PieceShape.Of(texture);
         var material = new Material(shader);
         if (texture is not null && answer is not null)
         {
@@ -99,6 +104,41 @@ public class PuzzlePiece : Component
         float py = pointer.Position.Y - 0.5f * screen.Height;
         var p = View.Transform.LocalPosition;
         return p.X < px && px <= p.X + View.Width && p.Y - View.Height < py && py <= p.Y;
+    }
+
+    /// <summary>
+    /// Whether a pointer lies on what is seen of the piece: on a visible pixel of its image, or
+    /// within <paramref name="margin"/> screen pixels of one. A piece without a known shape
+    /// answers by its rectangle grown by the margin.
+    /// </summary>
+    public bool IsPointerOnShape(Pointer pointer, float margin)
+    {
+        if (View is null) return false;
+        var screen = Engine.Screen;
+        float px = pointer.Position.X - 0.5f * screen.Width;
+        float py = pointer.Position.Y - 0.5f * screen.Height;
+        var p = View.Transform.LocalPosition;
+        float w = View.Width, h = View.Height;
+        if (px <= p.X - margin || px > p.X + w + margin || py <= p.Y - h - margin || py > p.Y + margin) return false;
+        if (Shape is null) return true;
+        // Screen pixels to image pixels: the image is stretched over the view's rectangle.
+        float sx = Shape.Width / w, sy = Shape.Height / h;
+        return Shape.Hits((px - p.X) * sx, (p.Y - py) * sy, margin * Math.Max(sx, sy));
+    }
+
+    /// <summary>
+    /// A point well inside the visible piece, in the pointers' screen pixels from the bottom-left
+    /// corner: where a finger surely takes it (the middle of its rectangle without a known shape).
+    /// </summary>
+    public Vector2 GripPoint()
+    {
+        if (View is null) return Vector2.Zero;
+        var screen = Engine.Screen;
+        var p = View.Transform.LocalPosition;
+        var grip = Shape is null
+            ? new Vector2(View.Width / 2f, View.Height / 2f)
+            : new Vector2(Shape.Grip.X * View.Width / Shape.Width, Shape.Grip.Y * View.Height / Shape.Height);
+        return new Vector2(p.X + grip.X + 0.5f * screen.Width, p.Y - grip.Y + 0.5f * screen.Height);
     }
 
     /// <summary>Whether the piece lies strictly closer than <paramref name="snapEpsilond"/> screen pixels to its destination.</summary>

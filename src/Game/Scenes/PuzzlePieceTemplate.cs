@@ -5,8 +5,10 @@ using Kestrana.Toolkit;
 namespace Kestrana.Puzzles.Scenes;
 
 /// <summary>
-/// The piece template the puzzle factory copies: one detached object carrying the piece's texture
-/// widget (top-left pivot; the factory sizes and dresses it) and its <see cref="PuzzlePiece"/>.
+/// The piece template the puzzle factory copies: one detached object carrying the piece's
+/// outline and shadow (<see cref="PieceHaloWidget"/>, made first so that it is drawn just under
+/// the piece), the piece's texture widget (top-left pivot; the factory sizes and dresses it), its
+/// <see cref="PuzzlePiece"/> and its <see cref="PieceLook"/>.
 /// </summary>
 public static class PuzzlePieceTemplate
 {
@@ -14,10 +16,15 @@ public static class PuzzlePieceTemplate
     public static SceneObject Build()
     {
         var root = new SceneObject("PuzzlePiece");
+        var halo = root.AddComponent<PieceHaloWidget>();
+        halo.Pivot = Pivot.TopLeft;
         var view = root.AddComponent<TextureWidget>();
         view.Pivot = Pivot.TopLeft;
         var piece = root.AddComponent<PuzzlePiece>();
         piece.View = view;
+        var look = root.AddComponent<PieceLook>();
+        look.Piece = piece;
+        look.Halo = halo;
         return root;
     }
 }

@@ -19,6 +19,7 @@ public abstract class Widget : RectComponent
     [Serialized] private Pivot _pivot = Pivot.Center;
     [Serialized] private int _width = 100;
     [Serialized] private int _height = 100;
+    [Serialized] private float _drawScale = 1f;
 
     private readonly long _creationOrder = ToolkitOrder.Next();
     private readonly WidgetGeometry _geometry = new();
@@ -67,6 +68,22 @@ public abstract class Widget : RectComponent
         {
             if (_pivot == value) return;
             _pivot = value;
+            MarkAsChanged();
+        }
+    }
+
+    /// <summary>
+    /// The scale the widget is drawn at about the centre of its rectangle (1: as it is). Only the
+    /// drawing changes: the rectangle, by which the widget is placed, laid out and hit, stays; for
+    /// a part that lifts or pops for a moment.
+    /// </summary>
+    public float DrawScale
+    {
+        get => _drawScale;
+        set
+        {
+            if (_drawScale == value || !float.IsFinite(value)) return;
+            _drawScale = value;
             MarkAsChanged();
         }
     }
@@ -229,7 +246,15 @@ public abstract class Widget : RectComponent
         if (refill)
         {
             _geometry.Clear();
-            try { OnFill(_geometry); }
+            try
+            {
+                OnFill(_geometry);
+                if (_drawScale != 1f)
+                {
+                    var r = LocalRect;
+                    _geometry.ScaleAbout(new Vector2((r.X + r.Z) * 0.5f, (r.Y + r.W) * 0.5f), _drawScale);
+                }
+            }
             catch (Exception e) { Scene?.Engine.Log.Error($"{GetType().Name} on {Name}: filling failed: {e.Message}"); _geometry.Clear(); }
             _geometryDirty = false;
         }

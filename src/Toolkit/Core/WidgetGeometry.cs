@@ -47,6 +47,12 @@ public sealed class WidgetGeometry
         }
     }
 
+    /// <summary>Scales every local vertex about a local point.</summary>
+    internal void ScaleAbout(Vector2 centre, float scale)
+    {
+        for (int i = 0; i < _count; i++) _local[i].Position = centre + (_local[i].Position - centre) * scale;
+    }
+
     /// <summary>Shifts every local vertex (used by labels to apply alignment after layout).</summary>
     internal void Offset(int fromVertex, Vector2 delta)
     {

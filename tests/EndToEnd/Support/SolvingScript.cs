@@ -43,7 +43,7 @@ public static class SolvingScript
     // then, so even where the two pieces overlap each finger gets its own.
     private static void Carry(List<string> lines, int start, int stagger, string pointer, DumpedPiece piece)
     {
-        var (gx, gy) = piece.Rect.Centre;
+        var (gx, gy) = (piece.GripLeft, piece.GripTop);
         float ex = gx + piece.DestinationLeft - piece.Rect.Left, ey = gy + piece.DestinationTop - piece.Rect.Top;
         lines.Add(Line(start + stagger, pointer, "down", gx, gy));
         for (int s = 1; s <= Steps; s++)

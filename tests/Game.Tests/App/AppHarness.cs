@@ -90,7 +90,7 @@ internal sealed class AppHarness : IDisposable
     {
         var view = piece.View!;
         var corner = new Vector2(view.Transform.LocalPosition.X, view.Transform.LocalPosition.Y);
-        var grip = Host.FromWorld(corner + new Vector2(Math.Min(10, view.Width / 2f), -Math.Min(10, view.Height / 2f)));
+        var grip = piece.GripPoint();
         var end = grip + (cornerTarget - corner);
         Host.TouchDown(1, grip);
         Host.Step();

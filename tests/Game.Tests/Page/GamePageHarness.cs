@@ -39,13 +39,8 @@ internal sealed class GamePageHarness : IDisposable
 
     public OptionsProvider Options => (OptionsProvider)EntryPointBase.Options!;
 
-    /// <summary>A point (pixels from the bottom-left) inside a piece's rectangle, a little in from its top-left corner.</summary>
-    public Vector2 PointOn(PuzzlePiece piece)
-    {
-        var view = piece.View!;
-        var corner = new Vector2(view.Transform.LocalPosition.X, view.Transform.LocalPosition.Y);
-        return Host.FromWorld(corner + new Vector2(Math.Min(10, view.Width / 2f), -Math.Min(10, view.Height / 2f)));
-    }
+    /// <summary>A point (pixels from the bottom-left) well inside what is seen of a piece.</summary>
+    public Vector2 PointOn(PuzzlePiece piece) => piece.GripPoint();
 
     /// <summary>Where a finger holding the piece at <paramref name="grip"/> must go to put the piece's corner at a screen point.</summary>
     public Vector2 GripFor(PuzzlePiece piece, Vector2 grip, Vector2 cornerTarget)

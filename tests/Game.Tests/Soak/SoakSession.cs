@@ -460,7 +460,7 @@ internal sealed class SoakSession : IDisposable
     {
         var view = piece.View!;
         var corner = new Vector2(view.Transform.LocalPosition.X, view.Transform.LocalPosition.Y);
-        var grip = _host.FromWorld(corner + new Vector2(Math.Min(10, view.Width / 2f), -Math.Min(10, view.Height / 2f)));
+        var grip = piece.GripPoint();
         // Most carries end near the place, some wide of it.
         float miss = _random.NextDouble() < 0.6 ? 15 : 150;
         var end = grip + (piece.DestinationPoint - corner) + new Vector2((float)(_random.NextDouble() * 2 - 1) * miss, (float)(_random.NextDouble() * 2 - 1) * miss);
