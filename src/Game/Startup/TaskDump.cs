@@ -86,7 +86,8 @@ public sealed class TaskDump : Component
                 json.WriteNumber("depth", view.Depth);
                 // A point well inside what is seen of the piece (a finger there takes it), on the page at rest.
                 var grip = piece.GripPoint() - Engine.Screen.Size / 2;
-                var gripOnPage = OnPage(view.Transform.Position) + new System.Numerics.Vector3(grip.X - view.Transform.Position.X, grip.Y - view.Transform.Position.Y, 0);
+                var local = view.Transform.LocalPosition;
+                var gripOnPage = OnPage(view.Transform.Position) + new System.Numerics.Vector3(grip.X - local.X, grip.Y - local.Y, 0);
                 var gripAt = ToTopLeft(gripOnPage.X, gripOnPage.Y);
                 json.WriteNumber("gripLeft", gripAt.X);
                 json.WriteNumber("gripTop", gripAt.Y);
