@@ -12,7 +12,8 @@ namespace Kestrana.Puzzles.Game;
 /// to drop a panel with a strip of small category tiles. Tapping a tile switches the page's
 /// category (<see cref="OnChangeCategory"/>); the current category is highlighted. The panel is
 /// built on the first <see cref="InitPanel"/>; it opens and closes in 500 ms, during which taps
-/// and pulls are ignored; when it is disabled it is reset closed.
+/// and pulls are ignored; when it is disabled it is reset closed. Once a tile has switched the
+/// category (the new picture's pieces are out), the panel closes by itself.
 /// </summary>
 public class CategoriesPanel : Component
 {
@@ -162,7 +163,10 @@ public class CategoriesPanel : Component
         // The family's tile waits until a picture is cut.
         tile.OnClick += () =>
         {
-            if (CategoryModel.IsOpenable(name)) OnChangeCategory?.Invoke(name);
+            if (!CategoryModel.IsOpenable(name)) return;
+            OnChangeCategory?.Invoke(name);
+            // The choice is made and its picture is out: the panel makes way for it.
+            if (IsOpened) CloseAnimation();
         };
         tile.PressEvent += (_, e) =>
         {
@@ -171,7 +175,17 @@ public class CategoriesPanel : Component
         return true;
     }
 
-    /// <summary>Highlights the tile of <paramref name="categoryName"/>; on the first call also puts the first tile at the left edge.</summary>
+    /// <summary>How far the panel has dropped: 0 closed, 1 open (0 before it is built).</summary>
+    public float OpenFraction
+    {
+        get
+        {
+            float travel = NormalPanelPosition.Y - _minY;
+            return travel > 0 ? Math.Clamp((NormalPanelPosition.Y - Transform.LocalPosition.Y) / travel, 0f, 1f) : 0f;
+        }
+    }
+
+    /// <summary>Highlights the tile of <paramref name="categoryName"/>; on the first call also puts the first tile, whole, at the left edge.</summary>
     public void SelectCategory(string? categoryName, bool firstRan)
     {
         if (SelectedCategory != null) SelectedCategory.ChangeSelection(false);
@@ -181,7 +195,11 @@ public class CategoriesPanel : Component
         SelectedCategory = tile;
         if (!firstRan || CategoriesList == null) return;
         float tileWidth = tile.Background != null ? tile.Background.Width : 0f;
-        float a = -0.5f * Engine.Screen.Width + 0.5f * CategoriesList.Transform.LocalScale.X * tileWidth;
+        // The tiles are drawn at the strip's scale times the list's: with the list's alone the
+        // first tile stood a third of its width past the screen's left edge. A tenth of a tile is
+        // left free before it, as between the tiles.
+        float scale = CategoriesList.Transform.LocalScale.X * (CategoriesList.Strip?.Transform.LocalScale.X ?? 1f);
+        float a = -0.5f * Engine.Screen.Width + 0.6f * scale * tileWidth;
         if (CategoriesList.LeftSpring != null) CategoriesList.LeftSpring.Transform.LocalPosition = new Vector3(a, 0, 0);
         if (CategoriesList.RightSpring != null) CategoriesList.RightSpring.Transform.LocalPosition = new Vector3(-a, 0, 0);
         if (CategoriesList.Strip != null)

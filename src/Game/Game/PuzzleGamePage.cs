@@ -64,6 +64,9 @@ public class PuzzleGamePage : GamePageBase
     /// <summary>Snap distance in layout design pixels.</summary>
     public float SnapEpsilonDefault = 55;
 
+    /// <summary>The stars and the bounce when the picture is whole.</summary>
+    public Celebration? Celebration;
+
     /// <summary>How far from a piece's visible pixels a finger still takes it, in layout design pixels.</summary>
     public float PickMarginDefault = 6;
 
@@ -315,6 +318,7 @@ public class PuzzleGamePage : GamePageBase
         if (PuzzleLayoutTexture != null) { PuzzleLayoutTexture!.Depth = 2; PuzzleLayoutTexture.Alpha = 1; }
         StopStoryboard(_backgroundAnimation);
         StopStoryboard(_piecesAlphaAnimation);
+        Celebration?.Stop();
         _animationRun = false;
         if (_currentPuzzleTask is null) return;
         if (_preparedName is not null)
@@ -520,6 +524,7 @@ public class PuzzleGamePage : GamePageBase
         _piecesAlphaAnimation = board;
         board.Begin();
         Player?.PlayComplementSound();
+        Celebration?.Play();
         if (task is not null) PrepareTitle(task);
     }
 

@@ -15,6 +15,7 @@ namespace Kestrana.Puzzles.Scenes;
 /// origin, scaled by the ribbon to span the screen's width.</item>
 /// <item>Ribbon: the "ribbon" tab, 240 x 100, pivot at its top edge, placed by the ribbon at
 /// (0.33 W, 0.05 H): it hangs over the top edge, and is what the child taps or pulls down.</item>
+/// <item>RibbonChevron: over the tab's drawn-in chevron, the tab's own colours and a chevron that turns with the panel (down closed, up open), depths 6 and 7.</item>
 /// <item>CategoriesList: a strip of tiles (<see cref="RibbonTileScene"/>), laid out and placed by the ribbon.</item>
 /// </list>
 /// </summary>
@@ -49,6 +50,12 @@ public static class CategoriesPanelScene
         ribbon.Pivot = Pivot.Top;
         ribbon.SceneObject.AddComponent<BoxCollider>();
 
+        var chevronObject = SceneKit.Child(ribbon.SceneObject, "Chevron");
+        var chevron = chevronObject.AddComponent<RibbonChevron>();
+        chevron.Cover = SceneKit.Picture(chevronObject, "Cover", Pivot.Center, 6);
+        chevron.Arrow = SceneKit.Picture(chevronObject, "Arrow", Pivot.Center, 7);
+        chevron.Dress(atlas?.GetSprite("ribbon"), new Vector2(240, 100));
+
         var list = StripBuilder.Build(panelObject, "CategoriesList");
 
         var panel = panelObject.AddComponent<CategoriesPanel>();
@@ -57,6 +64,7 @@ public static class CategoriesPanelScene
         panel.CategoriesList = list;
         panel.CategoryTemplate = RibbonTileScene.Build(atlas);
         panel.DefaultScreenHeight = SceneKit.DesignScreen.Y;
+        chevron.Panel = panel;
         return panel;
     }
 }

@@ -21,6 +21,7 @@ namespace Kestrana.Puzzles.Scenes;
 /// <item>CategoriesPanel: the category ribbon (<see cref="CategoriesPanelScene"/>), its own panel above the play area.</item>
 /// <item>The idle hint: the drag hand hint ("hand" of the common atlas, <see cref="HandSize"/> pixels at the design size), its own panel above everything, made on its first showing.</item>
 /// <item>The progress keeper: the picture in play is saved after every snap and resumed when it shows again.</item>
+/// <item>The celebration: its stars and confetti (<see cref="CelebrationWidget"/>) on their own object at depth <see cref="CelebrationDepth"/>, above the picture and the title, below the buttons; the big star <see cref="StarSize"/> pixels at the design size.</item>
 /// </list>
 /// </summary>
 public static class PuzzleGamePageScene
@@ -33,6 +34,12 @@ public static class PuzzleGamePageScene
 
     /// <summary>Gap between the buttons and from the screen edge.</summary>
     public const int ButtonMargin = 12;
+
+    /// <summary>Depth of the celebration's stars.</summary>
+    public const int CelebrationDepth = 45;
+
+    /// <summary>Size of the celebration's big star on the design screen.</summary>
+    public const int StarSize = 56;
 
     /// <summary>Size of the idle hint's hand on the design screen.</summary>
     public const int HandSize = 128;
@@ -101,6 +108,17 @@ public static class PuzzleGamePageScene
         page.HomeButton = home.SceneObject;
         page.Font = engine.Resources.Load<Font>("Fonts/Andika-Bold");
         if (page.Font is null) engine.Log.Error("PuzzleGamePageScene: the font Fonts/Andika-Bold is missing; the title shows nothing.");
+
+        var stars = SceneKit.Child(pageObject, "Celebration").AddComponent<CelebrationWidget>();
+        stars.Depth = CelebrationDepth;
+        var celebration = pageObject.AddComponent<Celebration>();
+        celebration.View = stars;
+        celebration.Answer = answer;
+        celebration.Layout = layout;
+        celebration.Pieces = pieces;
+        celebration.StarSize = StarSize;
+        celebration.Scale = SceneKit.UiScale(engine);
+        page.Celebration = celebration;
 
         var hint = pageObject.AddComponent<PuzzleIdleHint>();
         hint.Page = page;

@@ -50,15 +50,30 @@ public sealed class AppFlowTests : IDisposable
         Assert.True(app.Task.IsPuzzleSolved());
 
         var ribbon = app.Pages.Game.CategoriesPanel!;
+        var chevron = ribbon.SceneObject.GetComponentInChildren<RibbonChevron>()!;
         app.Host.StepUntil(() => ribbon.Enable, 60, "the ribbon to obey again");
+        // Closed, the chevron points down, the way the panel will move.
+        Assert.Equal(0f, chevron.Turn);
         app.Tap(ribbon.Ribbon!.SceneObject);
         app.Host.StepUntil(() => ribbon.IsOpened, 120, "the ribbon to open");
+        Assert.Equal(1f, chevron.Turn);
+        // The first tile stands whole on the screen.
+        var firstTile = ribbon.CategoriesList!.Strip!.Transform.Children[0].SceneObject.GetComponent<Category>()!.Background!;
+        Assert.True(firstTile.WorldCorners.Min(c => c.X) >= -app.Host.Engine.Screen.Width / 2, $"the first tile's left edge at {firstTile.WorldCorners.Min(c => c.X)}");
         app.Tap(Find(ribbon.SceneObject, "food"));
         Assert.Equal("food", app.Pages.Game.CategoryName);
         Assert.Equal("selected_background", ribbon.SelectedCategory!.Background!.SpriteName);
         Assert.Equal("food", ribbon.SelectedCategory.Name);
 
-        // A finger on the play area lifts the ribbon out of the way.
+        // The food's pieces are out: the ribbon makes way for them by itself, and its chevron turns down again.
+        app.Host.StepUntil(() => !ribbon.IsOpened, 60, "the ribbon to close by itself");
+        Assert.Equal(0f, chevron.Turn);
+        Assert.Equal("food", app.Task.Category);
+
+        // Opened again, a finger on the play area lifts it out of the way.
+        app.Host.StepUntil(() => ribbon.Enable, 60, "the ribbon to obey again");
+        app.Tap(ribbon.Ribbon!.SceneObject);
+        app.Host.StepUntil(() => ribbon.IsOpened, 120, "the ribbon to open");
         app.Host.Tap(app.Host.FromTopLeft(900, 600));
         app.Host.StepUntil(() => !ribbon.IsOpened && ribbon.Enable, 120, "the ribbon to close");
 

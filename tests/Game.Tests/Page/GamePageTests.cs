@@ -125,8 +125,8 @@ public sealed class GamePageTests : IDisposable
         Assert.NotEmpty(prepared);
         Assert.All(prepared, p => Assert.Same(answer.MainTexture, p.Texture));
 
-        // The quad got ready is the one the cross-fade draws.
-        game.Host.StepSeconds(0.5);
+        // The quad got ready is the one the cross-fade draws (once the picture's bounce is over).
+        game.Host.StepSeconds(0.8);
         var frame = game.Host.Recorder.LastFrame;
         var drawn = Enumerable.Range(0, frame.QuadCount).Where(q => ReferenceEquals(frame.SourceOf(q), answer)).ToList();
         Assert.Single(drawn);
