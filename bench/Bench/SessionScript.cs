@@ -131,7 +131,11 @@ public sealed class SessionScript
             Finger(InputKind.TouchUp, 9, end);
             yield return true;
         }
-        if (!task.IsPuzzleSolved()) throw new InvalidOperationException($"The picture {task.Name} was not solved.");
+        if (!task.IsPuzzleSolved())
+        {
+            var left = task.Pieces.Where(p => !p.IsSnapped).Select(p => $"{p.ImageName} at {p.View!.Transform.LocalPosition} (place {p.DestinationPoint}, grip {Grip(p)})");
+            throw new InvalidOperationException($"The picture {task.Name} was not solved: {string.Join("; ", left)}.");
+        }
         Solved++;
         Doing = "cross-fade";
         for (int i = 0; i < 600 && Game.IsAnswerAnimationRunning; i++) yield return true;

@@ -47,20 +47,13 @@ public sealed class Celebration : Component
     /// <summary>Scale from the design screen (the scene sets it for the screen of the run).</summary>
     public float Scale = 1f;
 
-    private readonly List<Particle> _particles = new();
+    private readonly List<CelebrationParticle> _particles = new();
     private Task<Texture>? _art;
     private Texture? _texture;
     private int _cell;
     private float _time = -1;
     private Vector2 _centre;
     private Vector3 _piecesHome;
-
-    private struct Particle
-    {
-        public Vector2 Position, Velocity;
-        public RectF Part;
-        public float Life;
-    }
 
     /// <summary>True while the burst or the bounce runs.</summary>
     public bool IsPlaying => _time >= 0;
@@ -94,13 +87,13 @@ public sealed class Celebration : Component
         int count = Stars + Confetti;
         for (int i = 0; i < count; i++)
         {
-            var kind = i < Stars ? (random.Value < 0.5f ? CelebrationArt.Kind.BigStar : CelebrationArt.Kind.SmallStar) : CelebrationArt.Kind.Dot;
+            var kind = i < Stars ? (random.Value < 0.5f ? CelebrationKind.BigStar : CelebrationKind.SmallStar) : CelebrationKind.Dot;
             float angle = random.Range(0f, MathF.PI * 2);
             var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             // From inside the picture outwards, a little more upwards than downwards.
             var start = _centre + direction * new Vector2(rect.Width, rect.Height) * random.Range(0.05f, 0.3f);
             float speed = random.Range(380f, 900f) * Scale;
-            _particles.Add(new Particle
+            _particles.Add(new CelebrationParticle
             {
                 Position = start,
                 Velocity = direction * speed + new Vector2(0, 260f * Scale),
@@ -118,7 +111,7 @@ public sealed class Celebration : Component
         _particles.Clear();
         _time = -1;
         SetBounce(1);
-        View?.Show(_texture, Array.Empty<CelebrationWidget.Quad>());
+        View?.Show(_texture, Array.Empty<CelebrationQuad>());
     }
 
     /// <inheritdoc />
@@ -161,13 +154,13 @@ public sealed class Celebration : Component
     private void Draw()
     {
         SetBounce(BounceAt(_time));
-        var quads = new List<CelebrationWidget.Quad>(_particles.Count);
+        var quads = new List<CelebrationQuad>(_particles.Count);
         foreach (var p in _particles)
         {
             if (_time >= p.Life) continue;
             // Full until the last third of its life, then fading out.
             float alpha = Math.Clamp((p.Life - _time) / (p.Life / 3), 0f, 1f);
-            quads.Add(new CelebrationWidget.Quad(p.Position - new Vector2(View!.Transform.Position.X, View.Transform.Position.Y), p.Part, alpha));
+            quads.Add(new CelebrationQuad(p.Position - new Vector2(View!.Transform.Position.X, View.Transform.Position.Y), p.Part, alpha));
         }
         View!.Show(_texture, quads);
     }

@@ -11,17 +11,6 @@ namespace Kestrana.Puzzles.Game;
 /// </summary>
 public static class CelebrationArt
 {
-    /// <summary>The kinds of pictures, in their order in a colour's row.</summary>
-    public enum Kind
-    {
-        /// <summary>A five-pointed star.</summary>
-        BigStar,
-        /// <summary>A smaller star.</summary>
-        SmallStar,
-        /// <summary>A round piece of confetti.</summary>
-        Dot,
-    }
-
     /// <summary>The colours: sunny yellow, pink, sky blue, green and orange.</summary>
     public static readonly Color[] Colors =
     [
@@ -45,16 +34,16 @@ public static class CelebrationArt
         {
             for (int k = 0; k < Kinds; k++)
             {
-                var kind = (Kind)k;
-                float radius = kind switch { Kind.BigStar => 0.48f, Kind.SmallStar => 0.32f, _ => 0.2f } * cell;
-                Fill(pixels, width, k * cell, c * cell, cell, radius, kind == Kind.Dot, Colors[c]);
+                var kind = (CelebrationKind)k;
+                float radius = kind switch { CelebrationKind.BigStar => 0.48f, CelebrationKind.SmallStar => 0.32f, _ => 0.2f } * cell;
+                Fill(pixels, width, k * cell, c * cell, cell, radius, kind == CelebrationKind.Dot, Colors[c]);
             }
         }
         return new Texture(width, height, pixels, "celebration") { Filter = FilterMode.Bilinear };
     }
 
     /// <summary>The texture rectangle (texels, top-left origin) of a picture.</summary>
-    public static RectF Rect(int cell, int color, Kind kind) => new((int)kind * cell, color * cell, cell, cell);
+    public static RectF Rect(int cell, int color, CelebrationKind kind) => new((int)kind * cell, color * cell, cell, cell);
 
     // One picture in its square: the shape anti-aliased by 4 x 4 samples a pixel, its rim darker.
     private static void Fill(byte[] pixels, int width, int x0, int y0, int cell, float radius, bool round, Color color)

@@ -11,20 +11,17 @@ namespace Kestrana.Puzzles.Game;
 /// </summary>
 public sealed class CelebrationWidget : Widget
 {
-    private readonly List<Quad> _quads = new();
+    private readonly List<CelebrationQuad> _quads = new();
     private Texture? _texture;
 
-    /// <summary>One picture to draw: its centre in the widget's local pixels, its texture rectangle (texels) and its alpha.</summary>
-    public readonly record struct Quad(Vector2 Centre, RectF Part, float Alpha);
-
     /// <summary>The pictures drawn now.</summary>
-    public IReadOnlyList<Quad> Quads => _quads;
+    public IReadOnlyList<CelebrationQuad> Quads => _quads;
 
     /// <inheritdoc />
     public override Texture? MainTextureForDrawing => _texture is { IsDestroyed: false } t && _quads.Count > 0 ? t : null;
 
     /// <summary>Draws these pictures from this texture from the next frame on (none: nothing).</summary>
-    public void Show(Texture? texture, IEnumerable<Quad> quads)
+    public void Show(Texture? texture, IEnumerable<CelebrationQuad> quads)
     {
         _texture = texture;
         _quads.Clear();
