@@ -25,6 +25,7 @@ public static class Program
         new ByteImagesBenchmark(),
         new PageResourcesBenchmark(),
         new MyPicturesBenchmark(),
+        new PieceChoicesBenchmark(),
         new PngCodecBenchmark(),
         new SaveCostBenchmark(),
         new AudioMixBenchmark(),

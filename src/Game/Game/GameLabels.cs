@@ -36,6 +36,9 @@ public static class GameLabels
         MyPicturesWhyTooLarge = "myPicturesWhyTooLarge", MyPicturesWhyTooSmall = "myPicturesWhyTooSmall", MyPicturesWhyNotAFile = "myPicturesWhyNotAFile",
         MyPicturesWhyUnreadable = "myPicturesWhyUnreadable", MyPicturesWhyCannotCut = "myPicturesWhyCannotCut", MyPicturesWhyNoRoom = "myPicturesWhyNoRoom";
 
+    /// <summary>The grown-ups' choice of how many pieces a picture has: its heading and its three choices.</summary>
+    public const string PieceChoice = "pieceChoice", PieceChoiceAsDrawn = "pieceChoiceAsDrawn", PieceChoiceMore = "pieceChoiceMore", PieceChoiceMany = "pieceChoiceMany";
+
     /// <summary>The levels' names, written over the level buttons.</summary>
     public const string LevelEasy = "levelEasy", LevelNormal = "levelNormal", LevelHard = "levelHard", LevelHardest = "levelHardest";
 
@@ -82,6 +85,10 @@ public static class GameLabels
         [MyPicturesWhyUnreadable] = "it could not be read or kept",
         [MyPicturesWhyCannotCut] = "too thin to cut into pieces a small hand can hold",
         [MyPicturesWhyNoRoom] = "not enough room on the disk; tried again at the next start",
+        [PieceChoice] = "Pieces of a puzzle",
+        [PieceChoiceAsDrawn] = "As drawn",
+        [PieceChoiceMore] = "More (about twice)",
+        [PieceChoiceMany] = "Many (16 to 24)",
         [LevelEasy] = "Easy",
         [LevelNormal] = "Normal",
         [LevelHard] = "Hard",

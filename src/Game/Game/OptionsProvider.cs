@@ -21,6 +21,9 @@ public class OptionsProvider : OptionsProviderBase
     /// <summary>Option name of <see cref="DisplayInnerBordes"/>.</summary>
     public const string DisplayInnerBordersName = "DisplayInnerBorders";
 
+    /// <summary>Option name of <see cref="PieceChoice"/>.</summary>
+    public const string PieceChoiceName = "PieceChoice";
+
     /// <summary>Option name of <see cref="DifficultyLevel"/>.</summary>
     public const string DifficultyLevelName = "DifficultyLevel";
 
@@ -67,6 +70,13 @@ public class OptionsProvider : OptionsProviderBase
 
     /// <summary>Creates the game's options over a preference store, logging to a log.</summary>
     public OptionsProvider(PreferenceStore preferences, Log log) : base(preferences, log) => _log = log;
+
+    /// <summary>How many pieces the pictures are cut into: as drawn, more or many (the grown-ups' page).</summary>
+    public PieceChoice PieceChoice
+    {
+        get => PieceChoices.FromStored(ReadInt(PieceChoiceName, (int)PieceChoice.AsDrawn));
+        set => Save(PieceChoiceName, (int)value);
+    }
 
     /// <summary>Pieces show the coloured picture.</summary>
     public bool TruecolorMode

@@ -111,16 +111,19 @@ public sealed class MyPicturesLibrary
     /// <summary>The piece count of a level (0 easy to 3 hardest); an unknown level counts as normal.</summary>
     public static int PiecesFor(int level) => level >= 0 && level < PiecesByLevel.Count ? PiecesByLevel[level] : PiecesByLevel[1];
 
+    /// <summary>The piece count of a level under the grown-ups' piece choice: the level's, about twice as many, or many.</summary>
+    public static int PiecesFor(int level, PieceChoice choice) => PieceChoices.CountFor(choice, PiecesFor(level));
+
     /// <summary>
     /// Opens the library of the engine's data folder for the run and starts preparing the cuts for
     /// <paramref name="level"/> in the background; nothing here touches a file. With
     /// <paramref name="hold"/> the worker waits for that event first (tests that show a frame never
     /// waits); <paramref name="freeBytes"/> stands in for the disk's free room (tests).
     /// </summary>
-    public static MyPicturesLibrary Open(GameEngine engine, int level, ManualResetEventSlim? hold = null, Func<string, long?>? freeBytes = null)
+    public static MyPicturesLibrary Open(GameEngine engine, int level, ManualResetEventSlim? hold = null, Func<string, long?>? freeBytes = null, PieceChoice choice = PieceChoice.AsDrawn)
     {
         Current?.Stop();
-        var library = new MyPicturesLibrary(engine, FolderOf(engine.Platform.DataFolder), PiecesFor(level), hold, freeBytes);
+        var library = new MyPicturesLibrary(engine, FolderOf(engine.Platform.DataFolder), PiecesFor(level, choice), hold, freeBytes);
         Current = library;
         // The tile's picture from an earlier run shows at once (the shipped empty card until there is one).
         engine.Resources.MountFolder("Images/Categories", Path.GetDirectoryName(library.TilePath)!);

@@ -57,6 +57,7 @@ public static class SettingsPageScene
         });
         // The folder's button first: the languages' list is long, and the button stays in view.
         entries.Builders.Add(h => MyPicturesSettingsScene.AddEntries(engine, h, texts));
+        entries.Builders.Add(h => PieceChoiceSettingsScene.Add(h, texts));
         entries.Builders.Add(h => SoundSettingsScene.Add(h, texts));
         entries.Builders.Add(h => ChildSafetySettingsScene.Add(h, texts));
         var labelsRoot = languageRoot ?? root;

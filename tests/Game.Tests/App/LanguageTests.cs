@@ -104,7 +104,7 @@ public sealed class LanguageTests : IDisposable
             Assert.Same(app.Pages.Settings, app.Shown);
             app.Host.Step(3);
 
-            var group = app.Pages.Settings.SceneObject.GetComponentsInChildren<SettingsRadioButtonGroup>().Single();
+            var group = app.Pages.Settings.SceneObject.GetComponentsInChildren<SettingsRadioButtonGroup>().Single(g => g.Value is GameLanguage);
             Assert.Equal(GameLanguage.English, group.Value);
             var labels = () => app.Pages.Settings.SceneObject.GetComponentsInChildren<LabelWidget>().Select(l => l.Text).ToList();
             Assert.Contains("Settings", labels());
@@ -139,7 +139,7 @@ public sealed class LanguageTests : IDisposable
         app.Settle();
         app.Host.Step(3);
 
-        Assert.Equal(GameLanguage.Italian, app.Pages.Settings.SceneObject.GetComponentsInChildren<SettingsRadioButtonGroup>().Single().Value);
+        Assert.Equal(GameLanguage.Italian, app.Pages.Settings.SceneObject.GetComponentsInChildren<SettingsRadioButtonGroup>().Single(g => g.Value is GameLanguage).Value);
         Assert.Contains("Impostazioni", app.Pages.Settings.SceneObject.GetComponentsInChildren<LabelWidget>().Select(l => l.Text));
     }
 

@@ -141,6 +141,13 @@ public sealed class MyPicturesBackgroundTests : IDisposable
         Assert.True(library.WaitUntilPrepared(TimeSpan.FromMinutes(1)));
         Assert.True(CategoryModel.IsOpenable(MyPicturesLibrary.CategoryName));
         Assert.Equal(10, library.Prepare().Single().Pieces.Count);
+
+        // The grown-ups' choice of many pieces: cut again, into as many finger-sized pieces as fit, up to 20.
+        app.Options.PieceChoice = PieceChoice.Many;
+        app.Host.Step();
+        Assert.Equal(20, library.WantedPieces);
+        Assert.True(library.WaitUntilPrepared(TimeSpan.FromMinutes(1)));
+        Assert.InRange(library.Prepare().Single().Pieces.Count, 16, 20);
     }
 
     [Fact]
