@@ -50,7 +50,9 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
-        string dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
+        using var run = RunFolders.Choose(options.DataDir);
+        var folders = run.Folders;
+        string dataDir = folders.Data;
         // Before anything writes to the folder: a second start only wakes the first and leaves.
         using var instance = SingleInstance.TryAcquire(dataDir, out bool running, out string? lockProblem);
         if (running)
@@ -62,9 +64,9 @@ public static class Program
             return 0;
         }
         // First: the methods compiled from here on are what the next launch compiles ahead.
-        JitProfile.Start(dataDir);
+        if (!run.IsScratch) JitProfile.Start(folders.Cache);
         using var stderr = new TextWriterLogSink(Console.Error);
-        TextWriterLogSink? file = OpenLogFile(dataDir, out string? logProblem);
+        TextWriterLogSink? file = OpenLogFile(folders.State, out string? logProblem);
         var engineOptions = new EngineOptions { ScreenWidth = options.Width, ScreenHeight = options.Height, DataFolder = dataDir, RandomSeed = options.Seed, ResourcesFolder = ContentFolder.Find(AppContext.BaseDirectory) };
         var sdlOptions = new SdlOptions
         {
@@ -96,6 +98,8 @@ public static class Program
             engine.Log.AddSink(stderr);
             if (file is not null) engine.Log.AddSink(file);
             log = engine.Log;
+            foreach (string note in run.Notes) log.Info(note);
+            if (run.Warning is string warning) log.Warning(warning);
             if (logProblem is not null) log.Warning($"No log file: {logProblem}");
             if (resetNote is not null) log.Info(resetNote);
             if (lockProblem is not null) log.Warning($"No lock on the data folder ({lockProblem}); a second start would not be stopped.");
@@ -151,6 +155,7 @@ public static class Program
         }
     }
 
+<<<<<<< HEAD
     // A second start left its request: the window comes to the front (a few times a second is plenty).
     private static void WatchForSecondStart(GameHost host, SingleInstance instance)
     {
@@ -178,20 +183,25 @@ public static class Program
     }
 
     private static TextWriterLogSink? OpenLogFile(string dataDir, out string? problem)
+=======
+    private static TextWriterLogSink? OpenLogFile(string folder, out string? problem)
+>>>>>>> 54e127c (Caches and the start-up profile in the cache folder, the log in the state folder, by each system's rules; the old layout moves over once; without a home folder nothing is kept; every file written in the game's folders is a new plain file)
     {
         problem = null;
         try
         {
-            Directory.CreateDirectory(dataDir);
-            string path = Path.Combine(dataDir, LogFileName);
+            Directory.CreateDirectory(folder);
+            string path = Path.Combine(folder, LogFileName);
             // One run's log plus the one before it is plenty, and the file never grows without end.
-            if (File.Exists(path)) File.Move(path, Path.Combine(dataDir, "log.previous.txt"), overwrite: true);
-            var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+            // The rename moves whatever is at the name (a link stays a link, never followed) and the
+            // log itself is a file made now.
+            if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Move(path, Path.Combine(folder, "log.previous.txt"), overwrite: true);
+            var writer = new StreamWriter(FreshFile.Create(path));
             return new TextWriterLogSink(writer, owns: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"{dataDir}: {e.Message}";
+            problem = $"{folder}: {e.Message}";
             return null;
         }
     }

@@ -186,7 +186,8 @@ public sealed class PreferenceStore
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            // A new file: a link or a pipe found at the temporary name is refused, never written through.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
             {
                 stream.Write(PreferenceJson.Serialize(values));
                 stream.Flush(flushToDisk: true);

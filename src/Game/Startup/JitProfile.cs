@@ -6,7 +6,7 @@ namespace Kestrana.Puzzles.Startup;
 
 /// <summary>
 /// The runtime's start-up profile: the methods the last launch compiled on its way to the menu,
-/// kept in the data folder, are compiled on other cores at the next launch while the main thread
+/// kept in the cache folder, are compiled on other cores at the next launch while the main thread
 /// opens the window and builds the scene, so most of them are ready when it gets there. The
 /// recording stops a few seconds in (<see cref="Stop"/>), so the file holds the start-up and the
 /// work just after it, not a whole session, and is written even if the game is killed later.
@@ -27,15 +27,20 @@ public static class JitProfile
     public const string WrittenLine = "Start-up profile written";
 
     private static bool s_recording;
+    private static string? s_path;
     private static Task<double>? s_writing;
 
-    /// <summary>Starts compiling the last profile's methods in the background and recording this launch's; false when it is off or cannot be.</summary>
+    /// <summary>Starts compiling the last profile's methods (kept in the cache folder) in the background and recording this launch's; false when it is off or cannot be.</summary>
     public static bool Start(string folder)
     {
         if (Environment.GetEnvironmentVariable(Switch) == "0") return false;
         try
         {
             Directory.CreateDirectory(folder);
+            s_path = Path.Combine(folder, FileName);
+            // Only a profile this game wrote is read: a pipe in its place would hold the start up, a
+            // link would be written through.
+            if (!FreshFile.IsPlainWithContent(s_path)) FreshFile.Clear(s_path);
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(FileName);
             s_recording = true;
@@ -61,6 +66,8 @@ public static class JitProfile
             s_writing = Task.Run(() =>
             {
                 long start = Stopwatch.GetTimestamp();
+                // The runtime writes the profile to its name: a new file, not whatever is there now.
+                if (s_path is not null) FreshFile.Clear(s_path);
                 ProfileOptimization.StartProfile(null);
                 return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             });
