@@ -134,11 +134,16 @@ public sealed unsafe class SdlEventPump
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                 _engine.Log.Info($"Window resized to {e.window.data1}x{e.window.data2}.");
+                // The events after this one in the queue already land in the new size.
+                _window.RefreshFit();
+                _renderer.RequestRedraw();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                _window.RefreshFit();
                 _renderer.RequestRedraw();
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
             case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
-            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
             case SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET:
             case SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET:
                 _renderer.RequestRedraw();
@@ -195,8 +200,9 @@ public sealed unsafe class SdlEventPump
         if (which == SDL_TOUCH_MOUSEID) return;
         if (type != SDL_EventType.SDL_EVENT_MOUSE_MOTION && e.button.button != SDL_BUTTON_LEFT) return;
         SDL_ConvertEventToRenderCoordinates(_window.Renderer, (SDL_Event*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref e));
-        float x = type == SDL_EventType.SDL_EVENT_MOUSE_MOTION ? e.motion.x : e.button.x;
-        float y = type == SDL_EventType.SDL_EVENT_MOUSE_MOTION ? e.motion.y : e.button.y;
+        // SDL gives the window's pixels; the picture sits in them as the window's fit says.
+        var at = _window.Fit.ToLogical(type == SDL_EventType.SDL_EVENT_MOUSE_MOTION ? e.motion.x : e.button.x, type == SDL_EventType.SDL_EVENT_MOUSE_MOTION ? e.motion.y : e.button.y);
+        float x = at.X, y = at.Y;
         bool inside = Inside(x, y);
         switch (type)
         {
@@ -224,7 +230,8 @@ public sealed unsafe class SdlEventPump
     {
         ulong touch = (ulong)e.tfinger.touchID, finger = (ulong)e.tfinger.fingerID;
         SDL_ConvertEventToRenderCoordinates(_window.Renderer, (SDL_Event*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref e));
-        float x = e.tfinger.x, y = e.tfinger.y;
+        var at = _window.Fit.ToLogical(e.tfinger.x, e.tfinger.y);
+        float x = at.X, y = at.Y;
         switch (type)
         {
             case SDL_EventType.SDL_EVENT_FINGER_DOWN:

@@ -22,6 +22,7 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private SDL_Vertex[] _vertices = new SDL_Vertex[4 * 256];
     private int[] _indices = Array.Empty<int>();
     private int _convertedVersion = -1;
+    private OutputFit _convertedFit;
     private bool _needsRedraw = true;
     private string? _capturePath;
     // Textures asked to be got ready, with the quad each will be drawn as; done after the next present.
@@ -127,10 +128,12 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private void RunPrepares()
     {
         if (_prepare.Count == 0) return;
+        var fit = _convertedFit;
         foreach (var (texture, quad) in _prepare)
         {
             var tex = _textures.Get(texture);
             if (tex == null) continue;
+            for (int i = 0; i < 4; i++) Place(ref quad[i], fit);
             if (_software is not null)
                 fixed (SDL_Vertex* q = quad) _software.Prepare(texture, tex, _textures.IsOpaque(texture), q);
             PreparedCount++;
@@ -140,45 +143,52 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     private void RenderFrame(DrawList list, bool changed)
     {
-        if (changed || list.Version != _convertedVersion) Convert(list);
+        var fit = _window.RefreshFit();
+        var screen = OutputFit.Identity(_window.LogicalWidth, _window.LogicalHeight);
+        // The software renderer would scale every draw of the frame to a window larger (or smaller)
+        // than the game's screen; it draws the frame at the screen's size instead and scales it
+        // once into the window's fit.
+        bool viaTarget = _software is not null && !fit.IsIdentity;
+        var drawFit = viaTarget ? screen : fit;
+        if (changed || list.Version != _convertedVersion || drawFit != _convertedFit) Convert(list, drawFit);
         else if (!_needsRedraw) return;
         _needsRedraw = false;
         _scaledCopies?.NextFrame();
 
         var ren = _window.Renderer;
+        bool drawn = false;
         if (_capturePath is string path)
         {
             _capturePath = null;
+            // The screenshot is the logical screen itself, one pixel for one, whatever the window's size.
             if (EnsureCaptureTarget() && SDL_SetRenderTarget(ren, _captureTarget))
             {
-                Draw(list);
+                if (drawFit != screen) Convert(list, screen);
+                Draw(list, screen);
                 Capture(path);
                 SDL_SetRenderTarget(ren, null);
-                SDL_SetRenderClipRect(ren, null);
-                SDL_SetRenderDrawColor(ren, 0, 0, 0, 255);
-                SDL_RenderClear(ren);
-                SDL_RenderTexture(ren, _captureTarget, null, null);
+                if (drawFit == screen) ShowTarget(fit, list.ClearColor);
+                else
+                {
+                    Convert(list, fit);
+                    Draw(list, fit);
+                }
+                drawn = true;
             }
-            else
-            {
-                _log.Error($"Screenshot {path}: no render target: {SDL_GetError()}");
-                Draw(list);
-            }
+            else _log.Error($"Screenshot {path}: no render target: {SDL_GetError()}");
         }
-        else if (_software is not null && WindowIsScaled() && EnsureCaptureTarget() && SDL_SetRenderTarget(ren, _captureTarget))
+        if (!drawn && viaTarget && EnsureCaptureTarget() && SDL_SetRenderTarget(ren, _captureTarget))
         {
-            // The software renderer would scale every draw of the frame to a window larger (or
-            // smaller) than the game's screen; it draws the frame at the screen's size instead and
-            // scales it once, the bars cleared in the background colour as a plain frame has them.
-            Draw(list);
+            Draw(list, screen);
             SDL_SetRenderTarget(ren, null);
-            SDL_SetRenderClipRect(ren, null);
-            var bg = list.ClearColor;
-            SDL_SetRenderDrawColorFloat(ren, bg.R, bg.G, bg.B, 1f);
-            SDL_RenderClear(ren);
-            SDL_RenderTexture(ren, _captureTarget, null, null);
+            ShowTarget(fit, list.ClearColor);
+            drawn = true;
         }
-        else Draw(list);
+        if (!drawn)
+        {
+            if (_convertedFit != fit) Convert(list, fit);
+            Draw(list, fit);
+        }
 
         PresentWaitTicks = 0;
         if (BeforePresent is { } gate)
@@ -196,12 +206,17 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         if (FirstPresentTicks == 0) FirstPresentTicks = SDL_GetTicksNS();
     }
 
-    private void Convert(DrawList list)
+    private void Convert(DrawList list, OutputFit fit)
     {
         _convertedVersion = list.Version;
+        _convertedFit = fit;
         var src = list.Vertices;
         if (_vertices.Length < src.Length) _vertices = new SDL_Vertex[Math.Max(src.Length, _vertices.Length * 2)];
-        for (int i = 0; i < src.Length; i++) ToSdl(src[i], ref _vertices[i]);
+        for (int i = 0; i < src.Length; i++)
+        {
+            ToSdl(src[i], ref _vertices[i]);
+            Place(ref _vertices[i], fit);
+        }
         int largest = 0;
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++) largest = Math.Max(largest, commands[i].QuadCount);
@@ -219,6 +234,14 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         d.color.a = v.Color.A;
         d.tex_coord.x = v.UV.X;
         d.tex_coord.y = v.UV.Y;
+    }
+
+    // From logical pixels to the output's pixels.
+    private static void Place(ref SDL_Vertex v, OutputFit fit)
+    {
+        if (fit.IsIdentity) return;
+        v.position.x = fit.OffsetX + (v.position.x * fit.Scale);
+        v.position.y = fit.OffsetY + (v.position.y * fit.Scale);
     }
 
     // Every command's vertices start at its first quad, so one index pattern serves all of them.
@@ -239,15 +262,21 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
     }
 
-    private void Draw(DrawList list)
+    private void Draw(DrawList list, OutputFit fit)
     {
         var ren = _window.Renderer;
         var bg = list.ClearColor;
         SDL_SetRenderClipRect(ren, null);
+        // The whole output: the bars beside a picture that does not fill the window are the background too.
         SDL_SetRenderDrawColorFloat(ren, bg.R, bg.G, bg.B, 1f);
         SDL_RenderClear(ren);
+        // Nothing is drawn on the bars: the screen's edge clips like any clip.
+        var (sx, sy, sw, sh) = fit.RectToOutput(0, 0, _window.LogicalWidth, _window.LogicalHeight);
+        var screen = new ClipRect(sx, sy, sw, sh);
         int calls = 0;
         ClipRect? currentClip = null;
+        var outputClip = screen;
+        bool clipSet = false;
         var addressMode = SDL_TextureAddressMode.SDL_TEXTURE_ADDRESS_INVALID;
         fixed (SDL_Vertex* vertices = _vertices)
         fixed (int* indices = _indices)
@@ -271,18 +300,25 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
                         addressMode = mode;
                     }
                 }
-                if (cmd.Clip != currentClip)
+                if (cmd.Clip != currentClip || !clipSet)
                 {
+                    clipSet = true;
+                    currentClip = cmd.Clip;
+                    outputClip = screen;
                     if (cmd.Clip is ClipRect r)
                     {
-                        var rect = new SDL_Rect { x = r.X, y = r.Y, w = r.Width, h = r.Height };
+                        var (x, y, w, h) = fit.RectToOutput(r.X, r.Y, r.Width, r.Height);
+                        outputClip = new ClipRect(x, y, w, h);
+                    }
+                    if (fit.IsIdentity && cmd.Clip is null) SDL_SetRenderClipRect(ren, null);
+                    else
+                    {
+                        var rect = new SDL_Rect { x = outputClip.X, y = outputClip.Y, w = outputClip.Width, h = outputClip.Height };
                         SDL_SetRenderClipRect(ren, &rect);
                     }
-                    else SDL_SetRenderClipRect(ren, null);
-                    currentClip = cmd.Clip;
                 }
                 if (tex != null && _software is not null)
-                    _software.Draw(cmd.Texture!, tex, _textures.IsOpaque(cmd.Texture!), vertices + cmd.FirstQuad * 4, cmd.QuadCount, indices, currentClip, _window.LogicalWidth, _window.LogicalHeight);
+                    _software.Draw(cmd.Texture!, tex, _textures.IsOpaque(cmd.Texture!), vertices + cmd.FirstQuad * 4, cmd.QuadCount, indices, outputClip, fit.OutputWidth, fit.OutputHeight);
                 else SDL_RenderGeometry(ren, tex, vertices + cmd.FirstQuad * 4, cmd.QuadCount * 4, indices, cmd.QuadCount * 6);
                 calls++;
             }
@@ -291,12 +327,16 @@ public sealed unsafe class SdlRenderer : IRenderer, IDisposable
         LastDrawCalls = calls;
     }
 
-    // Whether the window's pixels differ in size from the game's screen (full screen, a resized window).
-    private bool WindowIsScaled()
+    // The frame drawn at the screen's size into the target, shown in the window's fit over the
+    // bars of the background colour.
+    private void ShowTarget(OutputFit fit, Color background)
     {
-        int w, h;
-        if (!SDL_GetRenderOutputSize(_window.Renderer, &w, &h)) return false;
-        return w != _window.LogicalWidth || h != _window.LogicalHeight;
+        var ren = _window.Renderer;
+        SDL_SetRenderClipRect(ren, null);
+        SDL_SetRenderDrawColorFloat(ren, background.R, background.G, background.B, 1f);
+        SDL_RenderClear(ren);
+        var dst = new SDL_FRect { x = fit.OffsetX, y = fit.OffsetY, w = fit.ContentWidth, h = fit.ContentHeight };
+        SDL_RenderTexture(ren, _captureTarget, null, &dst);
     }
 
     private bool EnsureCaptureTarget()

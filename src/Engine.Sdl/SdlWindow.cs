@@ -5,9 +5,11 @@ using static SDL.SDL3;
 namespace Kestrana.Engine.Sdl;
 
 /// <summary>
-/// The game's window and its SDL renderer. The logical size is fixed when the window opens;
-/// resizing or going full screen scales the picture with letterbox bars, and window positions
-/// are mapped back into logical pixels.
+/// The game's window and its SDL renderer. The logical size is fixed when the window opens and
+/// the window asks for the screen's full pixel density; the window is opened at that many pixels
+/// (full screen when that is the display's own size or more). Resizing or going full screen fits
+/// the picture into the window's pixels (<see cref="Fit"/>), and window positions are mapped back
+/// into logical pixels.
 /// </summary>
 public sealed unsafe class SdlWindow : IDisposable
 {
@@ -21,10 +23,17 @@ public sealed unsafe class SdlWindow : IDisposable
         LogicalWidth = logicalWidth;
         LogicalHeight = logicalHeight;
         SdlVideo.Init(options);
-        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE;
-        if (options.Fullscreen && !options.Headless) flags |= SDL_WindowFlags.SDL_WINDOW_FULLSCREEN;
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        // A window as large as the display, or larger, cannot be had with a frame around it (a
+        // window manager shrinks it to its work area): it is the full screen, which is that size.
+        bool fillsDisplay = !options.Headless && SdlDisplay.PixelSize() is { } display && logicalWidth >= display.Width && logicalHeight >= display.Height;
+        if ((options.Fullscreen || fillsDisplay) && !options.Headless) flags |= SDL_WindowFlags.SDL_WINDOW_FULLSCREEN;
         _window = SDL_CreateWindow(options.Title, logicalWidth, logicalHeight, flags);
         if (_window == null) throw new SdlException("SDL_CreateWindow");
+        // Sizes are asked for in the window's points; the screen's size is in pixels.
+        float density = SDL_GetWindowPixelDensity(_window);
+        if (density > 1.01f)
+            SDL_SetWindowSize(_window, Math.Max(1, (int)MathF.Round(logicalWidth / density)), Math.Max(1, (int)MathF.Round(logicalHeight / density)));
         // Small enough for any desktop, big enough that the picture stays recognisable.
         SDL_SetWindowMinimumSize(_window, Math.Min(320, logicalWidth), Math.Min(192, logicalHeight));
         string? wanted = SdlVideo.RendererFor(options);
@@ -45,7 +54,9 @@ public sealed unsafe class SdlWindow : IDisposable
         RendererName = SDL_GetRendererName(_renderer) ?? "unknown";
         // Software vsync reads back 0 yet throttles on x11; offscreen never throttles (the host caps).
         if (options.VSync) SDL_SetRenderVSync(_renderer, 1);
-        SDL_SetRenderLogicalPresentation(_renderer, logicalWidth, logicalHeight, SDL_RendererLogicalPresentation.SDL_LOGICAL_PRESENTATION_LETTERBOX);
+        // The backend fits the picture into the window's pixels itself (OutputFit), on whole
+        // pixels: SDL's logical presentation scaled each piece on its own, which left seams.
+        RefreshFit();
         SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         WindowId = (uint)SDL_GetWindowID(_window);
         IsFullscreen = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
@@ -92,6 +103,18 @@ public sealed unsafe class SdlWindow : IDisposable
     /// <summary>True while the window is full screen (as last asked for or reported).</summary>
     public bool IsFullscreen { get; internal set; }
 
+    /// <summary>How the logical screen sits in the window's pixels (as of the last <see cref="RefreshFit"/>).</summary>
+    public OutputFit Fit { get; private set; }
+
+    /// <summary>Reads the window's pixel size and fits the logical screen into it again; returns the fit.</summary>
+    public OutputFit RefreshFit()
+    {
+        int w, h;
+        if (!SDL_GetRenderOutputSize(_renderer, &w, &h)) (w, h) = (LogicalWidth, LogicalHeight);
+        Fit = OutputFit.For(w, h, LogicalWidth, LogicalHeight);
+        return Fit;
+    }
+
     /// <summary>The raw window, for the backend's own classes.</summary>
     internal SDL_Window* Handle => _window;
 
@@ -129,12 +152,12 @@ public sealed unsafe class SdlWindow : IDisposable
         }
     }
 
-    /// <summary>Maps a point in window pixels from the top-left to logical pixels from the top-left.</summary>
+    /// <summary>Maps a point in window coordinates from the top-left to logical pixels from the top-left.</summary>
     public Vector2 WindowToLogical(float x, float y)
     {
-        float lx, ly;
-        if (!SDL_RenderCoordinatesFromWindow(_renderer, x, y, &lx, &ly)) return new Vector2(x, y);
-        return new Vector2(lx, ly);
+        float px, py;
+        if (!SDL_RenderCoordinatesFromWindow(_renderer, x, y, &px, &py)) return new Vector2(x, y);
+        return Fit.ToLogical(px, py);
     }
 
     /// <summary>Maps a point in logical pixels from the top-left to window pixels from the top-left (past the bars).</summary>
