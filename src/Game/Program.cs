@@ -155,7 +155,6 @@ public static class Program
         }
     }
 
-<<<<<<< HEAD
     // A second start left its request: the window comes to the front (a few times a second is plenty).
     private static void WatchForSecondStart(GameHost host, SingleInstance instance)
     {
@@ -182,10 +181,7 @@ public static class Program
         return sdl with { Fullscreen = fullscreen, KeyboardGrab = childSafe, FullScreenKey = !childSafe };
     }
 
-    private static TextWriterLogSink? OpenLogFile(string dataDir, out string? problem)
-=======
     private static TextWriterLogSink? OpenLogFile(string folder, out string? problem)
->>>>>>> 54e127c (Caches and the start-up profile in the cache folder, the log in the state folder, by each system's rules; the old layout moves over once; without a home folder nothing is kept; every file written in the game's folders is a new plain file)
     {
         problem = null;
         try
