@@ -41,6 +41,7 @@ public static class CategoriesPageScene
 
         var background = SceneKit.Picture(pageObject, "Background", Pivot.Center, -10);
         background.MainTexture = engine.Resources.Load<Texture>("Images/Backgrounds/categories");
+        ScreenBackdrop.For(background.SceneObject, "Images/Backgrounds/categories");
         background.Width = (int)SceneKit.DesignScreen.X;
         background.Height = (int)SceneKit.DesignScreen.Y;
         var scaler = background.SceneObject.AddComponent<Scaler>();

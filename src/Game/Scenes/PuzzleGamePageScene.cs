@@ -57,6 +57,7 @@ public static class PuzzleGamePageScene
 
         var background = SceneKit.Picture(pageObject, "Background", Pivot.Center, -10);
         background.MainTexture = engine.Resources.Load<Texture>("Images/Backgrounds/game");
+        ScreenBackdrop.For(background.SceneObject, "Images/Backgrounds/game");
         background.Width = (int)screen.X;
         background.Height = (int)screen.Y;
 

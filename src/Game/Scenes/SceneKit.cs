@@ -38,6 +38,7 @@ public static class SceneKit
         var widget = Picture(parent, name, Pivot.Center, depth);
         widget.MainTexture = engine.Resources.Load<Texture>(path);
         if (widget.MainTexture is null) engine.Log.Error($"{name}: the picture {path} is missing.");
+        ScreenBackdrop.For(widget.SceneObject, path);
         widget.Width = engine.Screen.Width;
         widget.Height = engine.Screen.Height;
         return widget;
