@@ -16,11 +16,15 @@ public static unsafe class SdlDisplay
 
     /// <summary>
     /// Pixels per window point on the primary display (2 on a double-density screen, 1 on most),
-    /// starting SDL's video with the backend's hints if it is not yet; 1 when it cannot be told.
+    /// starting SDL's video with the backend's hints (the window opens on it later); 1 when it
+    /// cannot be told. Only macOS and Wayland size windows in points; elsewhere it is 1 without
+    /// asking, which spares the start-up SDL's video start.
     /// </summary>
     public static float PixelDensity(SdlOptions options)
     {
-        if (options.Headless) return 1;
+        bool points = OperatingSystem.IsMacOS() || (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER") is null or "wayland");
+        if (options.Headless || !points) return 1;
         try
         {
             SdlVideo.Init(options);
@@ -30,8 +34,6 @@ public static unsafe class SdlDisplay
             return 1;
         }
         var mode = SDL_GetDesktopDisplayMode(SDL_GetPrimaryDisplay());
-        float density = mode == null || mode->pixel_density <= 0 ? 1 : mode->pixel_density;
-        SDL_QuitSubSystem(SDL.SDL_InitFlags.SDL_INIT_VIDEO);
-        return density;
+        return mode == null || mode->pixel_density <= 0 ? 1 : mode->pixel_density;
     }
 }

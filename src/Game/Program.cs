@@ -67,7 +67,11 @@ public static class Program
         if (!run.IsScratch) JitProfile.Start(folders.Cache);
         using var stderr = new TextWriterLogSink(Console.Error);
         TextWriterLogSink? file = OpenLogFile(folders.State, out string? logProblem);
-        var engineOptions = new EngineOptions { ScreenWidth = options.Width, ScreenHeight = options.Height, DataFolder = dataDir, RandomSeed = options.Seed, ResourcesFolder = ContentFolder.Find(AppContext.BaseDirectory) };
+        // Without --size the window is 1280x768 of the desktop's points: on a double-density screen
+        // that is twice the pixels, and the game's screen is drawn at that size, not scaled up.
+        float density = options.SizeGiven ? 1 : SdlDisplay.PixelDensity(new SdlOptions { Headless = options.Headless, RendererName = options.Renderer });
+        int screenWidth = (int)MathF.Round(options.Width * density), screenHeight = (int)MathF.Round(options.Height * density);
+        var engineOptions = new EngineOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight, DataFolder = dataDir, RandomSeed = options.Seed, ResourcesFolder = ContentFolder.Find(AppContext.BaseDirectory) };
         var sdlOptions = new SdlOptions
         {
             Title = ProductInfo.Name,

@@ -27,6 +27,9 @@ public sealed class LaunchOptionsTests
         Assert.Equal(("data", 3, "food", 5L), (o.DataDir, o.Level, o.Category, o.Frames));
         // A level outside the four is the page's to refuse (it keeps the stored one, with a warning).
         Assert.Equal(7, LaunchOptions.Parse(["--level", "7"]).Level);
+        // A size given is pixels; the default is the window's points, scaled by the screen's density.
+        Assert.Equal((1920, 1080, true), (LaunchOptions.Parse(["--size", "1920x1080"]) is var s ? (s.Width, s.Height, s.SizeGiven) : default));
+        Assert.Equal((1280, 768, false), (LaunchOptions.Parse([]) is var d ? (d.Width, d.Height, d.SizeGiven) : default));
     }
 
     [Theory]

@@ -11,6 +11,9 @@ public sealed record LaunchOptions
     /// <summary>Logical screen height.</summary>
     public int Height { get; init; } = 768;
 
+    /// <summary>True when <c>--size</c> gave the size in pixels; otherwise it is the window's default in points.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Start in full screen.</summary>
     public bool Fullscreen { get; init; }
 
@@ -109,7 +112,7 @@ public sealed record LaunchOptions
             {
                 case "--size":
                     var (w, h) = ParseSize(Value());
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--windowed": o = o with { Windowed = true }; break;
