@@ -138,6 +138,7 @@ public class GameHost : HostBase
         Injector = new SdlEventInjector(Window);
         Engine.Screen.FullScreen = Window.IsFullscreen;
         if (!Sdl.Headless) Engine.Platform.Window = new SdlWindowControls(Window, Pump, Engine.Log, Sdl.FullScreenKey);
+        if (Sdl.Audio) Engine.Platform.Recorder ??= new SdlVoiceRecorder();
         Engine.Platform.UrlOpener ??= uri =>
         {
             if (!SDL_OpenURL(uri.AbsoluteUri)) throw new InvalidOperationException(SDL_GetError());

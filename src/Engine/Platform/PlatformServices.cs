@@ -75,6 +75,9 @@ public sealed class PlatformServices
     /// <summary>The window's controls (full screen, keyboard, front), set by a host with a window; none headless.</summary>
     public IWindowControls? Window { get; set; }
 
+    /// <summary>The microphone, set by a host with sound; none without one.</summary>
+    public IVoiceRecorder? Recorder { get; set; }
+
     /// <summary>Opens an http or https link in the system's browser; other schemes are refused.</summary>
     public bool OpenUrl(string? url)
     {
