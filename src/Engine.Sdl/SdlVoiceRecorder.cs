@@ -7,12 +7,12 @@ namespace Kestrana.Engine.Sdl;
 /// The default recording device through SDL: float mono samples at the mixer's rate, read by a
 /// thread of its own that opens the stream, drains it with SDL_GetAudioStreamData until the stop
 /// and destroys it (which takes tens of milliseconds), so no frame waits for the device. A take
-/// stops by itself after <see cref="LongestTake"/>. Failures come back as the take's reason.
+/// stops by itself after <see cref="LongestTakeSeconds"/>. Failures come back as the take's reason.
 /// </summary>
 public sealed unsafe class SdlVoiceRecorder : IVoiceRecorder
 {
-    /// <summary>The longest take kept; recording stops by itself after it.</summary>
-    public static readonly TimeSpan LongestTake = TimeSpan.FromSeconds(10);
+    /// <summary>The longest take kept, in seconds; recording stops by itself after it.</summary>
+    public const int LongestTakeSeconds = 10;
 
     private readonly object _gate = new();
     private volatile bool _stop;
@@ -88,7 +88,7 @@ public sealed unsafe class SdlVoiceRecorder : IVoiceRecorder
 
     private float[] Drain(SDL_AudioStream* stream)
     {
-        int longest = (int)(LongestTake.TotalSeconds * AudioMixer.SampleRate);
+        int longest = LongestTakeSeconds * AudioMixer.SampleRate;
         var samples = new List<float>(AudioMixer.SampleRate * 2);
         var chunk = new float[4096];
         fixed (float* p = chunk)

@@ -185,6 +185,17 @@ public sealed class ResourceStore
         return false;
     }
 
+    /// <summary>
+    /// Drops whatever is cached for a path (of any kind) without destroying it, so that the next
+    /// load reads the file again (it was rewritten); a sound playing from the old asset plays on.
+    /// </summary>
+    public void Evict(string path)
+    {
+        if (!ResourcePath.TryNormalize(path, out var norm, out _)) return;
+        string key = norm.ToLowerInvariant();
+        foreach (var entry in _cache.Keys.Where(k => k.Item2 == key).ToList()) _cache.Remove(entry);
+    }
+
     /// <summary>Frees a cached asset (every cache entry holding it) at once.</summary>
     public void Unload(Asset asset)
     {

@@ -6,6 +6,8 @@ using Kestrana.Framework.Extensions;
 using Kestrana.Framework.Input;
 using Kestrana.Framework.Layout;
 using Kestrana.Framework.Resources;
+using Kestrana.Puzzles.Photos;
+using Kestrana.Puzzles.Voices;
 using Kestrana.Toolkit;
 using Stretch = Kestrana.Framework.Layout.Stretch;
 
@@ -659,8 +661,15 @@ public class PuzzleGamePage : GamePageBase
         loader.PreloadTextures(paths);
     }
 
-    // The spoken name of a picture in the current language, below the sounds folder.
-    private string NameSoundOf(PuzzleTask task) => GameLanguages.CurrentCode(Engine) + "/" + MediaPlayer.PuzzlesSoundsPath + _categoryName + "/" + task.Name;
+    // The spoken name of a picture below the sounds folder: a grown-up's own recording, unless a
+    // sound beside a My pictures photo names it; otherwise the voice of the current language.
+    private string NameSoundOf(PuzzleTask task)
+    {
+        string voiced = GameLanguages.CurrentCode(Engine) + "/" + MediaPlayer.PuzzlesSoundsPath + _categoryName + "/" + task.Name;
+        if (new ParentVoices(Engine).SoundNameFor(_categoryName, task.Name) is not { } own) return voiced;
+        bool besideThePhoto = _categoryName == MyPicturesLibrary.CategoryName && Engine.Resources.Exists((Player?.SoundsPath ?? "Sounds/") + voiced);
+        return besideThePhoto ? voiced : own;
+    }
 
     private float LayoutFit() => Stretch.FindLayoutScaleCoefficient(PuzzleLayoutSize);
 
