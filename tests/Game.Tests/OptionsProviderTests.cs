@@ -45,8 +45,8 @@ public class OptionsProviderTests
         var options = new OptionsProvider(host.Engine);
         options.SetLastPuzzleIndex("animals", 4);
         Assert.Equal((4, 0), (options.GetLastPuzzleIndex("animals"), options.GetLastPuzzleIndex("food")));
-        Assert.Equal(4, host.Engine.Preferences.GetInt("LastIndex_animalsValue"));
-        Assert.Equal("Int", host.Engine.Preferences.GetString("LastIndex_animalsType"));
+        Assert.Equal(4, host.Engine.Preferences.GetInt("Child0_LastIndex_animalsValue"));
+        Assert.Equal("Int", host.Engine.Preferences.GetString("Child0_LastIndex_animalsType"));
     }
 
     [Theory]
@@ -113,8 +113,8 @@ public class OptionsProviderTests
         preferences.Flush();
 
         Assert.Equal(2, written.Count);
-        Assert.Contains("\"PuzzleProgress_animalsValue\": \"\"", written[0]);
-        Assert.Contains("\"SolvedPuzzles_1_animalsValue\": \"[\\u0022cat\\u0022]\"", written[0]);
+        Assert.Contains("\"Child0_PuzzleProgress_animalsValue\": \"\"", written[0]);
+        Assert.Contains("\"Child0_SolvedPuzzles_1_animalsValue\": \"[\\u0022cat\\u0022]\"", written[0]);
         Assert.Equal(("", "cat"), (options.GetPuzzleProgress("animals"), string.Join(" ", options.GetSolvedPuzzles(1, "animals"))));
         Assert.StartsWith("{\"picture\":\"pear\"", options.GetPuzzleProgress("food"));
     }

@@ -153,8 +153,7 @@ public abstract class OptionsProviderBase : INotifyPropertyChanged
     /// </summary>
     protected int Forget(Func<string, bool> isForgotten)
     {
-        var names = _preferences.Keys.Where(k => k.EndsWith(TypeSufix, StringComparison.Ordinal))
-            .Select(k => k[..^TypeSufix.Length]).Where(isForgotten).ToList();
+        var names = StoredOptionNames().Where(isForgotten).ToList();
         if (names.Count == 0) return 0;
         foreach (string name in names)
         {
@@ -164,6 +163,10 @@ public abstract class OptionsProviderBase : INotifyPropertyChanged
         _preferences.Save();
         return names.Count;
     }
+
+    /// <summary>The names of every option the store holds a type tag of, in no particular order.</summary>
+    protected List<string> StoredOptionNames() =>
+        _preferences.Keys.Where(k => k.EndsWith(TypeSufix, StringComparison.Ordinal)).Select(k => k[..^TypeSufix.Length]).ToList();
 
     /// <summary>The value key of an option.</summary>
     protected static string PropKey(string propertyName) => propertyName + ValueSufix;

@@ -54,10 +54,20 @@ public static class GameLabels
     /// <summary>Starting afresh: heading, button, and the held confirmation's title, line and button.</summary>
     public const string Progress = "progress", StartAfresh = "startAfresh", StartAfreshTitle = "startAfreshTitle", StartAfreshMessage = "startAfreshMessage", Forget = "forget";
 
+    /// <summary>The family's children: heading, the buttons to add a child, change a face and remove a child, and the held question's title and line.</summary>
+    public const string Children = "children", AddChild = "addChild", OtherFace = "otherFace", RemoveChild = "removeChild",
+        RemoveChildTitle = "removeChildTitle", RemoveChildMessage = "removeChildMessage";
+
     /// <summary>Every key with its English words.</summary>
     public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         [Settings] = "Settings",
+        [Children] = "Children",
+        [AddChild] = "Add a child",
+        [OtherFace] = "Other face",
+        [RemoveChild] = "Remove",
+        [RemoveChildTitle] = "Remove this child?",
+        [RemoveChildMessage] = "This child's level, stars and pictures in play are forgotten. Hold the button for two seconds.",
         [Language] = "Language",
         [MoreGames] = "More games",
         [OrbistoBlock] = "All our games in Orbisto",

@@ -122,6 +122,8 @@ public class MenuPage : PageBase
         // The grown-ups may have switched the offers, or started afresh, on the settings page.
         ShowLinksLayout();
         UpdateLevelButtons();
+        // The grown-ups may have added or removed a child: the row of faces shows again.
+        if (GetComponent<ChildPicker>() is { } picker) picker.Refresh();
     }
 
     /// <summary>Shows the stored level on every level button, at rest and pressed.</summary>

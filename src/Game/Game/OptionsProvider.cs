@@ -8,7 +8,11 @@ namespace Kestrana.Puzzles.Game;
 /// <summary>
 /// The game's options in the preference store: the level, the three look switches it sets, the
 /// last picture index of every category, the picture in play of every category and the pictures
-/// solved per level and category.
+/// solved per level and category. Those are each child's own: up to four children, listed under
+/// <see cref="ChildrenName"/>, each child's options named "Child" + id + "_" + the option's name
+/// and read and written for the <see cref="CurrentChild"/>. The language, the sound, the screen
+/// and the offers are the family's. A store from before children were kept has its progress moved
+/// to the first child once, in one save, when it is opened (<see cref="MoveProgressToFirstChild"/>).
 /// </summary>
 public class OptionsProvider : OptionsProviderBase
 {
@@ -60,16 +64,35 @@ public class OptionsProvider : OptionsProviderBase
     /// <summary>Option name of <see cref="Muted"/>.</summary>
     public const string MutedName = "Muted";
 
+    /// <summary>Key of the family's children (see <see cref="ChildProfile.Format"/>); absent while the family has its first child alone.</summary>
+    public const string ChildrenName = "Children";
+
+    /// <summary>Key of the id of the child whose game it is.</summary>
+    public const string CurrentChildName = "CurrentChild";
+
+    /// <summary>Start of every child's own option names; the child's id and "_" follow, then the option's name.</summary>
+    public const string ChildPrefix = "Child";
+
     private readonly Log _log;
+    private string? _childrenText;
+    private List<ChildProfile> _children = new();
 
     /// <summary>The game's options store of this run: the application's one, typed (null before it is published).</summary>
     public static OptionsProvider? Current => EntryPointBase.Options as OptionsProvider;
 
     /// <summary>Creates the game's options over an engine's preference store.</summary>
-    public OptionsProvider(GameEngine engine) : base(engine) => _log = engine.Log;
+    public OptionsProvider(GameEngine engine) : base(engine)
+    {
+        _log = engine.Log;
+        MoveProgressToFirstChild();
+    }
 
     /// <summary>Creates the game's options over a preference store, logging to a log.</summary>
-    public OptionsProvider(PreferenceStore preferences, Log log) : base(preferences, log) => _log = log;
+    public OptionsProvider(PreferenceStore preferences, Log log) : base(preferences, log)
+    {
+        _log = log;
+        MoveProgressToFirstChild();
+    }
 
     /// <summary>How many pieces the pictures are cut into: as drawn, more or many (the grown-ups' page).</summary>
     public PieceChoice PieceChoice
@@ -81,28 +104,28 @@ public class OptionsProvider : OptionsProviderBase
     /// <summary>Pieces show the coloured picture.</summary>
     public bool TruecolorMode
     {
-        get => ReadBool(TruecolorModeName, false);
-        set => Save(TruecolorModeName, value);
+        get => ReadBool(Mine(TruecolorModeName), false);
+        set => Save(Mine(TruecolorModeName), value);
     }
 
     /// <summary>The layout picture fades out after the first snap.</summary>
     public bool HideBackground
     {
-        get => ReadBool(HideBackgroundName, false);
-        set => Save(HideBackgroundName, value);
+        get => ReadBool(Mine(HideBackgroundName), false);
+        set => Save(Mine(HideBackgroundName), value);
     }
 
     /// <summary>The layout picture shows the pieces' inner borders rather than the outline alone.</summary>
     public bool DisplayInnerBordes
     {
-        get => ReadBool(DisplayInnerBordersName, true);
-        set => Save(DisplayInnerBordersName, value);
+        get => ReadBool(Mine(DisplayInnerBordersName), true);
+        set => Save(Mine(DisplayInnerBordersName), value);
     }
 
     /// <summary>The chosen level as its integer value; setting one of the four levels also sets the three switches, all in one save.</summary>
     public int DifficultyLevel
     {
-        get => ReadInt(DifficultyLevelName, (int)Game.DifficultyLevel.normal);
+        get => ReadInt(Mine(DifficultyLevelName), (int)Game.DifficultyLevel.normal);
         set
         {
             // One save for the level and its three switches: a kill between separate saves
@@ -115,15 +138,15 @@ public class OptionsProvider : OptionsProviderBase
                 case (int)Game.DifficultyLevel.hard: SetSwitches(false, false, false); break;
                 case (int)Game.DifficultyLevel.hardest: SetSwitches(false, false, true); break;
             }
-            Save(DifficultyLevelName, value);
+            Save(Mine(DifficultyLevelName), value);
         }
     }
 
     /// <summary>The category the game page showed last; empty when none is stored.</summary>
     public string LastCategory
     {
-        get => GetValueOrDefault(LastCategoryName, string.Empty);
-        set => Save(LastCategoryName, value);
+        get => GetValueOrDefault(Mine(LastCategoryName), string.Empty);
+        set => Save(Mine(LastCategoryName), value);
     }
 
     /// <summary>The code of the language chosen in the settings; empty until one is chosen (the system's is followed).</summary>
@@ -176,16 +199,164 @@ public class OptionsProvider : OptionsProviderBase
     }
 
     /// <summary>
-    /// Forgets the progress, in one save: the level (with its look), the picture of every category
-    /// with the one in play, the solved pictures and the category played last. The grown-ups'
-    /// settings (language, sound, screen, offers) and the launch count stay. Returns how many
-    /// options were forgotten.
+    /// Forgets the progress of every child, in one save: the level (with its look), the picture of
+    /// every category with the one in play, the solved pictures and the category played last. The
+    /// children and their faces, the grown-ups' settings (language, sound, screen, offers) and the
+    /// launch count stay. Returns how many options were forgotten.
     /// </summary>
-    public int ForgetProgress() => Forget(name =>
+    public int ForgetProgress() => Forget(name => IsChildOption(ChildOptionOf(name, out _) ?? name));
+
+    /// <summary>Whether an option (named without its child's prefix) is a child's own rather than the family's.</summary>
+    public static bool IsChildOption(string name) =>
         name is DifficultyLevelName or TruecolorModeName or HideBackgroundName or DisplayInnerBordersName or LastCategoryName
         || name.StartsWith(LastIndexName, StringComparison.Ordinal)
         || name.StartsWith(PuzzleProgressName, StringComparison.Ordinal)
-        || name.StartsWith(SolvedPuzzlesName, StringComparison.Ordinal));
+        || name.StartsWith(SolvedPuzzlesName, StringComparison.Ordinal);
+
+    /// <summary>The stored name of a child's own option.</summary>
+    public static string ChildOptionName(int child, string name) =>
+        ChildPrefix + child.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + name;
+
+    /// <summary>The option's name without its child's prefix, and the child's id; null for an option that is no child's.</summary>
+    public static string? ChildOptionOf(string stored, out int child)
+    {
+        child = -1;
+        if (!stored.StartsWith(ChildPrefix, StringComparison.Ordinal) || stored.Length < ChildPrefix.Length + 2) return null;
+        char digit = stored[ChildPrefix.Length];
+        if (digit < '0' || digit >= '0' + ChildProfile.MaxChildren || stored[ChildPrefix.Length + 1] != '_') return null;
+        child = digit - '0';
+        return stored[(ChildPrefix.Length + 2)..];
+    }
+
+    /// <summary>
+    /// The family's children in the order the menu shows them: at least one (a family that never
+    /// added a child has its first one, with the first face). A stored list that cannot be read
+    /// whole is logged once and mended: the children that can be read are kept.
+    /// </summary>
+    public IReadOnlyList<ChildProfile> Children
+    {
+        get
+        {
+            string text = GetValueOrDefault(ChildrenName, string.Empty);
+            if (!ReferenceEquals(text, _childrenText) && text != _childrenText)
+            {
+                var problems = new List<string>();
+                var children = ChildProfile.Parse(text, problems);
+                if (problems.Count > 0) _log.Warning($"OptionsProvider: the list of children \"{text}\" is damaged ({string.Join("; ", problems)}); {children.Count} kept.");
+                if (children.Count == 0) children.Add(new ChildProfile(0, ChildProfile.Faces[0]));
+                _children = children;
+                _childrenText = text;
+            }
+            return _children;
+        }
+    }
+
+    /// <summary>The id of the child whose game it is; the first child's when the stored one is not in the family.</summary>
+    public int CurrentChild
+    {
+        get
+        {
+            var children = Children;
+            int id = ReadInt(CurrentChildName, children[0].Id);
+            return children.Any(c => c.Id == id) ? id : children[0].Id;
+        }
+        set
+        {
+            if (!Children.Any(c => c.Id == value))
+            {
+                _log.Warning($"OptionsProvider: there is no child {value}; the game stays the child {CurrentChild}'s.");
+                return;
+            }
+            if (value != CurrentChild) Save(CurrentChildName, value);
+        }
+    }
+
+    /// <summary>The child whose game it is.</summary>
+    public ChildProfile CurrentProfile
+    {
+        get
+        {
+            int id = CurrentChild;
+            return Children.First(c => c.Id == id);
+        }
+    }
+
+    /// <summary>
+    /// Adds a child with a face (one in <see cref="ChildProfile.Faces"/>), under the lowest free id;
+    /// null when the family has four children already or the face is unknown. The new child starts
+    /// with no progress (anything a child of that id left is forgotten in the same save).
+    /// </summary>
+    public ChildProfile? AddChild(string face)
+    {
+        var children = Children.ToList();
+        if (children.Count >= ChildProfile.MaxChildren || !ChildProfile.Faces.Contains(face)) return null;
+        int id = Enumerable.Range(0, ChildProfile.MaxChildren).First(i => !children.Exists(c => c.Id == i));
+        var child = new ChildProfile(id, face);
+        children.Add(child);
+        using var together = SaveTogether();
+        Forget(name => ChildOptionOf(name, out int of) is not null && of == id);
+        Save(ChildrenName, ChildProfile.Format(children));
+        _log.Info($"OptionsProvider: the child {id} ({face}) is added; the family has {children.Count} children.");
+        return child;
+    }
+
+    /// <summary>Gives a child another face; false for a child not in the family or an unknown face.</summary>
+    public bool SetChildFace(int id, string face)
+    {
+        var children = Children.ToList();
+        int i = children.FindIndex(c => c.Id == id);
+        if (i < 0 || !ChildProfile.Faces.Contains(face)) return false;
+        children[i] = children[i] with { Face = face };
+        Save(ChildrenName, ChildProfile.Format(children));
+        return true;
+    }
+
+    /// <summary>
+    /// Removes a child and forgets all of the child's progress, in one save; the game becomes the
+    /// first remaining child's if it was the removed one's. The last child stays: false then, and
+    /// for a child not in the family.
+    /// </summary>
+    public bool RemoveChild(int id)
+    {
+        var children = Children.ToList();
+        if (children.Count <= 1 || children.RemoveAll(c => c.Id == id) == 0) return false;
+        bool current = CurrentChild == id;
+        using var together = SaveTogether();
+        int forgotten = Forget(name => ChildOptionOf(name, out int of) is not null && of == id);
+        Save(ChildrenName, ChildProfile.Format(children));
+        if (current) Save(CurrentChildName, children[0].Id);
+        _log.Info($"OptionsProvider: the child {id} is removed with {forgotten} options; the family has {children.Count} children.");
+        return true;
+    }
+
+    /// <summary>
+    /// Moves the progress of a store from before children were kept (options with no child's
+    /// prefix) to the first child, in one save, and lists that child, so that it is done once:
+    /// nothing the child earned is lost. A store with a list of children, or with no such progress,
+    /// is left as it is. Returns how many options were moved.
+    /// </summary>
+    public int MoveProgressToFirstChild()
+    {
+        if (GetValueOrDefault(ChildrenName, (object?)null) is not null) return 0;
+        var names = StoredOptionNames().Where(IsChildOption).ToList();
+        if (names.Count == 0) return 0;
+        using (SaveTogether())
+        {
+            foreach (string name in names)
+            {
+                string moved = ChildOptionName(0, name);
+                // A copy the first child has already (written by this version before the move) wins.
+                if (GetValueOrDefault(moved, (object?)null) is null) Save(moved, GetValueOrDefault(name, (object?)null));
+            }
+            Forget(names.Contains);
+            Save(ChildrenName, ChildProfile.Format([new ChildProfile(0, ChildProfile.Faces[0])]));
+            Save(CurrentChildName, 0);
+        }
+        _log.Info($"OptionsProvider: the progress ({names.Count} options) is now the first child's.");
+        return names.Count;
+    }
+
+    private string Mine(string name) => ChildOptionName(CurrentChild, name);
 
     private float Volume(string name)
     {
@@ -194,16 +365,16 @@ public class OptionsProvider : OptionsProviderBase
     }
 
     /// <summary>The picture index at which a category opens; 0 when none is stored.</summary>
-    public int GetLastPuzzleIndex(string category) => ReadInt(LastIndexName + category, 0);
+    public int GetLastPuzzleIndex(string category) => ReadInt(Mine(LastIndexName + category), 0);
 
     /// <summary>Stores the picture index at which a category opens.</summary>
-    public void SetLastPuzzleIndex(string category, int index) => Save(LastIndexName + category, index);
+    public void SetLastPuzzleIndex(string category, int index) => Save(Mine(LastIndexName + category), index);
 
     /// <summary>The stored picture in play of a category, as <see cref="SavedPuzzle"/> text; empty when none.</summary>
-    public string GetPuzzleProgress(string category) => GetValueOrDefault(PuzzleProgressName + category, string.Empty);
+    public string GetPuzzleProgress(string category) => GetValueOrDefault(Mine(PuzzleProgressName + category), string.Empty);
 
     /// <summary>Stores the picture in play of a category (one save: its pieces go to the disk together).</summary>
-    public void SetPuzzleProgress(string category, string progress) => Save(PuzzleProgressName + category, progress);
+    public void SetPuzzleProgress(string category, string progress) => Save(Mine(PuzzleProgressName + category), progress);
 
     /// <summary>
     /// The names of a category's pictures solved at a level, in the order they were first solved;
@@ -211,7 +382,7 @@ public class OptionsProvider : OptionsProviderBase
     /// </summary>
     public IReadOnlyList<string> GetSolvedPuzzles(int level, string category)
     {
-        string key = SolvedKey(level, category);
+        string key = Mine(SolvedKey(level, category));
         string text = GetValueOrDefault(key, string.Empty);
         if (text.Length == 0) return Array.Empty<string>();
         var names = new List<string>();
@@ -252,12 +423,12 @@ public class OptionsProvider : OptionsProviderBase
                 foreach (string name in names) json.WriteStringValue(name);
                 json.WriteEndArray();
             }
-            Save(SolvedKey(level, category), System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+            Save(Mine(SolvedKey(level, category)), System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
         }
         // The category's picture in play may be another one, kept for when the child comes back to it.
         string progress = GetPuzzleProgress(category);
         if (progress.Length > 0 && (SavedPuzzle.Parse(progress, out _)?.Picture ?? picture) == picture)
-            Save(PuzzleProgressName + category, string.Empty);
+            Save(Mine(PuzzleProgressName + category), string.Empty);
     }
 
     private static string SolvedKey(int level, string category) =>

@@ -20,6 +20,7 @@ namespace Kestrana.Puzzles.Scenes;
 /// <item>FullVersionLayout: the more-games button ("button_moregames", 120 x 120) at the bottom-right
 /// corner, behind the child lock. FullWithoutExternalLinksLayout: nothing (no way out of the game).</item>
 /// <item>SettingsButton: "button_settings", 120 x 120 at the bottom-left corner, behind the child lock; opens the settings page.</item>
+/// <item>ChildFaces and CurrentChild: with more than one child, the row of faces the menu opens on, and the picked child's face (<see cref="ChildPicker"/>).</item>
 /// </list>
 /// </summary>
 public static class MenuPageScene
@@ -85,6 +86,7 @@ public static class MenuPageScene
         settingsLink.LoadTypy = LoadPage.LoadingPage;
 
         var page = pageObject.AddComponent<MenuPage>();
+        AddChildPicker(engine, pageObject, gameAtlas, page, [play.SceneObject, continueObject, level.SceneObject], row, Px);
         page.ButtonsAtlas = atlas;
         page.Title = title;
         page.TitleImage = engine.Resources.Load<Texture>("Images/Menu/title");
@@ -96,5 +98,36 @@ public static class MenuPageScene
         page.LevelPopup = levelPopupTemplate;
         links = new Links(playLink, continueLink, settingsLink);
         return page;
+    }
+
+    /// <summary>
+    /// The row of the children's faces (<see cref="ChildPicker"/>): four 220 x 220 tiles in the play
+    /// buttons' row, each with its face 160 pixels across, and the picked child's face, 110 x 110, at
+    /// the top-left corner.
+    /// </summary>
+    private static ChildPicker AddChildPicker(GameEngine engine, SceneObject pageObject, Atlas? gameAtlas, MenuPage page, List<SceneObject> playObjects, float row, Func<float, int> px)
+    {
+        var picker = pageObject.AddComponent<ChildPicker>();
+        picker.Menu = page;
+        picker.PlayObjects = playObjects;
+        picker.FaceSize = px(160);
+        var faces = SceneKit.Child(pageObject, "ChildFaces", new Vector2(0, row));
+        for (int i = 0; i < ChildProfile.MaxChildren; i++)
+        {
+            var tile = SceneKit.Sprite(faces, "Child" + i, gameAtlas, Category.NormalBackground, Vector2.Zero, 5, px(220), px(220));
+            tile.SceneObject.AddComponent<BoxCollider>();
+            SceneKit.Picture(tile.SceneObject, "Face", Pivot.Center, 6);
+            picker.Tiles.Add(tile.SceneObject);
+        }
+        faces.SetActive(false);
+        picker.Row = faces;
+        var screen = engine.Screen.Size;
+        var corner = SceneKit.Sprite(pageObject, "CurrentChild", gameAtlas, Category.NormalBackground,
+            new Vector2(-screen.X / 2 + px(75), screen.Y / 2 - px(75)), 5, px(110), px(110));
+        corner.SceneObject.AddComponent<BoxCollider>();
+        SceneKit.Picture(corner.SceneObject, "Face", Pivot.Center, 6);
+        corner.SceneObject.SetActive(false);
+        picker.CurrentFace = corner.SceneObject;
+        return picker;
     }
 }
