@@ -8,8 +8,9 @@ namespace Kestrana.Puzzles.Game;
 /// on a row of the children's faces, the play buttons hidden; a tap on a face makes the game that
 /// child's (level, stars, pictures in play) and shows the play buttons, with the child's face in a
 /// corner, where a tap opens the row again. With one child nothing of this shows. The row is
-/// offered again when the family changed on the grown-ups' page. Lifecycle: OnEnable (each time
-/// the menu is shown) lays the faces out from the stored family.
+/// offered again when the family changed on the grown-ups' page. Lifecycle: Start wires the taps (the lists are
+/// filled after the component is added); Start, OnEnable and the menu's navigation lay the faces
+/// out from the stored family.
 /// </summary>
 public class ChildPicker : Component
 {
@@ -33,6 +34,7 @@ public class ChildPicker : Component
 
     private string? _pickedFamily;
     private readonly List<ChildProfile> _shown = new();
+    private bool _started;
 
     /// <summary>Whether the row of faces is showing.</summary>
     public bool IsPicking => Row != null && Row.ActiveSelf;
@@ -41,7 +43,7 @@ public class ChildPicker : Component
     public IReadOnlyList<ChildProfile> Shown => _shown;
 
     /// <inheritdoc />
-    protected override void Awake()
+    protected override void Start()
     {
         for (int i = 0; i < Tiles.Count; i++)
         {
@@ -49,10 +51,15 @@ public class ChildPicker : Component
             EventListener.Get(Tiles[i]).Click += () => Pick(slot);
         }
         if (CurrentFace != null) EventListener.Get(CurrentFace).Click += ShowRow;
+        _started = true;
+        Refresh();
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        if (_started) Refresh();
+    }
 
     /// <summary>Shows the row when the family has several children and none was picked since it last changed; else the play buttons.</summary>
     public void Refresh()

@@ -10,8 +10,9 @@ namespace Kestrana.Puzzles.Game;
 /// The grown-ups' list of the family's children: one row per child with the child's face, a
 /// button that gives the child another face and one that removes the child (after a question whose
 /// button is held like the child lock; the last child cannot be removed), and a button that adds a
-/// child (up to four), with a face no other child has. Lifecycle: OnEnable and every change lay the
-/// rows out from the stored family.
+/// child (up to four), with a face no other child has. Lifecycle: Start wires the buttons (the lists
+/// are filled after the component is added); Start, OnEnable and every change lay the rows out
+/// from the stored family.
 /// </summary>
 public class ChildrenSettings : Component
 {
@@ -31,12 +32,13 @@ public class ChildrenSettings : Component
     public int FaceSize = 52;
 
     private readonly List<ChildProfile> _shown = new();
+    private bool _started;
 
     /// <summary>The children the rows show, in order.</summary>
     public IReadOnlyList<ChildProfile> Shown => _shown;
 
     /// <inheritdoc />
-    protected override void Awake()
+    protected override void Start()
     {
         for (int i = 0; i < FaceButtons.Count; i++)
         {
@@ -48,10 +50,15 @@ public class ChildrenSettings : Component
             int slot = i;
             RemoveButtons[i].Click += (_, _) => AskRemove(slot);
         }
+        _started = true;
+        Refresh();
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        if (_started) Refresh();
+    }
 
     /// <summary>Adds a child with the first face no child has; false when the family is full.</summary>
     public bool Add()

@@ -29,9 +29,12 @@ public static class ChildrenSettingsScene
         {
             if (helper.AddControl<SettingsTitle>() is not { } row) break;
             row.Label = string.Empty;
+            var card = SceneKit.Sprite(row.SceneObject, "Card", common, "RadiobuttonMiddleBackground", Vector2.Zero, 1,
+                SettingsTemplates.RowWidth - 12, SettingsTemplates.TitleHeight - 4);
+            card.Color = Color.White;
             SceneKit.Picture(row.SceneObject, "Face", Pivot.Center, 3, new Vector2(-half + 50, 0));
-            faceButtons.Add(Button(row.SceneObject, "OtherFace", common, font, texts, GameLabels.OtherFace, new Vector2(0, 0), 190));
-            removeButtons.Add(Button(row.SceneObject, "Remove", common, font, texts, GameLabels.RemoveChild, new Vector2(half - 90, 0), 160));
+            faceButtons.Add(Button(row.SceneObject, "OtherFace", common, font, texts, GameLabels.OtherFace, new Vector2(-20, 0), 180, SettingsTemplates.AccentColor));
+            removeButtons.Add(Button(row.SceneObject, "Remove", common, font, texts, GameLabels.RemoveChild, new Vector2(half - 85, 0), 140, SettingsPageScene.QuitColor));
             rows.Add(row.SceneObject);
         }
         var add = helper.AddControl<SettingsButtonSimple>();
@@ -45,14 +48,20 @@ public static class ChildrenSettingsScene
         return children;
     }
 
-    private static UIButtonSimple Button(SceneObject row, string name, Atlas? atlas, Font? font, GameTexts texts, string key, Vector2 position, int width)
+    private static UIButtonSimple Button(SceneObject row, string name, Atlas? atlas, Font? font, GameTexts texts, string key, Vector2 position, int width, Color color)
     {
         const int height = SettingsTemplates.TitleHeight - 10;
-        var sprite = SceneKit.Sprite(row, name, atlas, "RadiobuttonMiddleBackground", position, 3, width, height);
+        // The caption at the button's depth, drawn over it as it comes later: the row's own touch
+        // area takes the depth of its highest part, and the button, made after it, lies above it.
+        var sprite = SceneKit.Sprite(row, name, atlas, "RadiobuttonMiddleBackground", position, 4, width, height);
+        sprite.Color = color;
         sprite.SceneObject.AddComponent<BoxCollider>();
+        // A finger that drags on the button scrolls the list, as on every button of the list.
+        sprite.SceneObject.AddComponent<DragScrollView>();
         var text = SceneKit.Child(sprite.SceneObject, "Label").AddComponent<LabelWidget>();
         text.Font = font;
         text.FontSize = 24;
+        text.Color = Color.White;
         text.Width = width - 16;
         text.Height = height - 8;
         text.Overflow = Overflow.ShrinkContent;

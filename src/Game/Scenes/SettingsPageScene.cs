@@ -16,8 +16,8 @@ namespace Kestrana.Puzzles.Scenes;
 /// <item>QuitButton: a red rounded button "Quit", 200 x 100 at the top-right corner: ends the game.</item>
 /// <item>SettingsScreen: the settings list, 0.55 W wide and 0.9 H high in the middle, its heading
 /// "Settings" first; each group of entries is added by its own builder, in this order:
-/// <see cref="MyPicturesSettingsScene"/>, <see cref="SoundSettingsScene"/>, <see cref="ChildSafetySettingsScene"/>,
-/// <see cref="ChildrenSettingsScene"/>, <see cref="LanguageSettingsScene"/>, <see cref="StartAfreshSettingsScene"/>, when the list wakes
+/// <see cref="MyPicturesSettingsScene"/>, <see cref="PieceChoiceSettingsScene"/>, <see cref="ChildrenSettingsScene"/>, <see cref="SoundSettingsScene"/>,
+/// <see cref="ChildSafetySettingsScene"/>, <see cref="LanguageSettingsScene"/>, <see cref="StartAfreshSettingsScene"/>, when the list wakes
 /// (<see cref="SettingsEntries"/>). The list scrolls when its entries are taller than the screen.</item>
 /// </list>
 /// </summary>
@@ -58,9 +58,9 @@ public static class SettingsPageScene
         // The folder's button first: the languages' list is long, and the button stays in view.
         entries.Builders.Add(h => MyPicturesSettingsScene.AddEntries(engine, h, texts));
         entries.Builders.Add(h => PieceChoiceSettingsScene.Add(h, texts));
+        entries.Builders.Add(h => ChildrenSettingsScene.Add(engine, h, texts));
         entries.Builders.Add(h => SoundSettingsScene.Add(h, texts));
         entries.Builders.Add(h => ChildSafetySettingsScene.Add(h, texts));
-        entries.Builders.Add(h => ChildrenSettingsScene.Add(engine, h, texts));
         var labelsRoot = languageRoot ?? root;
         entries.Builders.Add(h => LanguageSettingsScene.Add(h, texts, labelsRoot));
         entries.Builders.Add(h => StartAfreshSettingsScene.Add(h, texts));
