@@ -96,11 +96,11 @@ public sealed class ChildSafeWindowTests
             Assert.True(game.HasLine("Quit: the quit button was held."), string.Join('\n', game.Lines));
             Assert.False(game.Lines.Any(l => l.Contains(" ERROR ", StringComparison.Ordinal)), string.Join('\n', game.Lines));
 
-            // Saved: what the earlier run left and what this one counted.
+            // Saved: what the earlier run left (now the first child's) and what this one counted.
             using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "preferences.json")));
-            Assert.Equal(2, prefs.RootElement.GetProperty("int").GetProperty("DifficultyLevelValue").GetInt32());
+            Assert.Equal(2, prefs.RootElement.GetProperty("int").GetProperty("Child0_DifficultyLevelValue").GetInt32());
             Assert.Equal(1, prefs.RootElement.GetProperty("int").GetProperty("LaunchCountValue").GetInt32());
-            Assert.Equal("[\"cat\"]", prefs.RootElement.GetProperty("string").GetProperty("SolvedPuzzles_2_animalsValue").GetString());
+            Assert.Equal("[\"cat\"]", prefs.RootElement.GetProperty("string").GetProperty("Child0_SolvedPuzzles_2_animalsValue").GetString());
         }
         finally
         {

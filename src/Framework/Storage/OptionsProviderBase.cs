@@ -84,6 +84,12 @@ public abstract class OptionsProviderBase : INotifyPropertyChanged
         _preferences.DescribeKeptEntries ??= DescribeKeptOptions;
     }
 
+    /// <summary>The preference store the options are kept in.</summary>
+    protected PreferenceStore Store => _preferences;
+
+    /// <summary>The clock the options' dates come from.</summary>
+    protected TimeProvider Clock => _clock;
+
     /// <summary>Raised by derived classes when one of their properties changed.</summary>
     public event PropertyChangedEventHandler? PropertyChanged;
 

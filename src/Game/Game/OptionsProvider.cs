@@ -74,6 +74,7 @@ public class OptionsProvider : OptionsProviderBase
     public const string ChildPrefix = "Child";
 
     private readonly Log _log;
+    private readonly int? _child;
     private string? _childrenText;
     private List<ChildProfile> _children = new();
 
@@ -85,6 +86,13 @@ public class OptionsProvider : OptionsProviderBase
     {
         _log = engine.Log;
         MoveProgressToFirstChild();
+    }
+
+    // A view of one child's own options over the family's store: nothing is moved or switched.
+    private OptionsProvider(PreferenceStore preferences, Log log, TimeProvider clock, int child) : base(preferences, log, clock)
+    {
+        _log = log;
+        _child = child;
     }
 
     /// <summary>Creates the game's options over a preference store, logging to a log.</summary>
@@ -356,7 +364,14 @@ public class OptionsProvider : OptionsProviderBase
         return names.Count;
     }
 
-    private string Mine(string name) => ChildOptionName(CurrentChild, name);
+    /// <summary>
+    /// The options as one child's, whoever's game it is: the child's own options (level, stars,
+    /// pictures) are that child's, the family's are shared. Reading it changes nothing; for the
+    /// grown-ups' view of each child.
+    /// </summary>
+    public OptionsProvider ForChild(int id) => new(Store, _log, Clock, id);
+
+    private string Mine(string name) => ChildOptionName(_child ?? CurrentChild, name);
 
     private float Volume(string name)
     {

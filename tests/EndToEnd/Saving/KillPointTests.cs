@@ -7,8 +7,10 @@ namespace Kestrana.EndToEnd.Tests;
 
 /// <summary>
 /// A child process saves the game's options in a loop and is killed with SIGKILL at random
-/// points, a thousand times over a few data folders; after each kill the store must read back a
-/// state the child went through, never a broken or mixed one: no older than the last state the
+/// points, a thousand times over a few data folders; the options are those of a family of two
+/// children, the game switching between them. After each kill the store must read back a state
+/// the family went through, never a broken or mixed one (no child with some of the other's
+/// changes, no switch without its child's state): no older than the last state the
 /// child reported on disk, and no newer than the one it was saving; never the defaults once a
 /// state had been on disk. Saves come faster than the writer's writes, so most writes carry
 /// several saves (the last state wins), and the kills land inside the writes.
@@ -68,7 +70,7 @@ public sealed class KillPointTests(ITestOutputHelper output)
         try
         {
             var random = new Random(Seed * 100 + lane);
-            var state = OptionsState.Defaults;
+            var state = FamilyState.Defaults;
             bool saved = false;
             for (int kill = 0; kill < kills; kill++)
             {
@@ -78,7 +80,7 @@ public sealed class KillPointTests(ITestOutputHelper output)
                 int after = random.Next(10) == 0 ? -1 : random.Next(6);
                 var (ready, steps, written, writes) = RunChild(folder, seed, after, random.Next(12));
 
-                var walk = new List<OptionsState> { state };
+                var walk = new List<FamilyState> { state };
                 var stepper = new Random(seed);
                 for (int i = 0; i <= steps && ready; i++)
                     walk.Add(SaveStep.Draw(stepper, walk[^1]).Apply(walk[^1]));
@@ -168,12 +170,12 @@ public sealed class KillPointTests(ITestOutputHelper output)
         killed = true;
     }
 
-    private static (OptionsState State, bool Stored) ReadBack(string folder, out string problems)
+    private static (FamilyState State, bool Stored) ReadBack(string folder, out string problems)
     {
         var engine = new GameEngine(new EngineOptions { DataFolder = folder });
         var log = new MemoryLogSink();
         engine.Log.AddSink(log);
-        var state = OptionsState.Read(new OptionsProvider(engine));
+        var state = FamilyState.Read(new OptionsProvider(engine));
         bool stored = engine.Preferences.Keys.Count > 0;
         problems = string.Join('\n', log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
         return (state, stored);

@@ -5,7 +5,7 @@ namespace Kestrana.EndToEnd.Tests;
 
 /// <summary>
 /// The child of the kill tests: opens the game's options over a data folder, reports what it read
-/// ("ready"), then saves one <see cref="SaveStep"/> after another a millisecond or two apart,
+/// ("ready"), then saves one <see cref="SaveStep"/> after another (for a family of two children) a millisecond or two apart,
 /// reporting each once it is handed to the store's writer ("saved N") and, as the writer puts them
 /// on disk, the last step on disk ("written N"), until it is killed.
 /// </summary>
@@ -23,7 +23,7 @@ public static class OptionsSaveLoop
         var engine = new GameEngine(new EngineOptions { DataFolder = folder, RandomSeed = seed, PreferenceWriteDelay = WriteDelay });
         engine.Log.AddSink(new TextWriterLogSink(Console.Error));
         var options = new OptionsProvider(engine);
-        var state = OptionsState.Read(options);
+        var state = FamilyState.Read(options);
         Console.Out.WriteLine("ready");
         var random = new Random(seed);
         var pace = new Random(seed + 1);
