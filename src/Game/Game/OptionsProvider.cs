@@ -8,7 +8,7 @@ namespace Kestrana.Puzzles.Game;
 /// <summary>
 /// The game's options in the preference store: the level, the three look switches it sets, the
 /// last picture index of every category, the picture in play of every category and the pictures
-/// solved per level and category. Those are each child's own: up to four children, listed under
+/// solved per level and category, and the piece choice. Those are each child's own: up to four children, listed under
 /// <see cref="ChildrenName"/>, each child's options named "Child" + id + "_" + the option's name
 /// and read and written for the <see cref="CurrentChild"/>. The language, the sound, the screen
 /// and the offers are the family's. A store from before children were kept has its progress moved
@@ -105,8 +105,8 @@ public class OptionsProvider : OptionsProviderBase
     /// <summary>How many pieces the pictures are cut into: as drawn, more or many (the grown-ups' page).</summary>
     public PieceChoice PieceChoice
     {
-        get => PieceChoices.FromStored(ReadInt(PieceChoiceName, (int)PieceChoice.AsDrawn));
-        set => Save(PieceChoiceName, (int)value);
+        get => PieceChoices.FromStored(ReadInt(Mine(PieceChoiceName), (int)PieceChoice.AsDrawn));
+        set => Save(Mine(PieceChoiceName), (int)value);
     }
 
     /// <summary>Pieces show the coloured picture.</summary>
@@ -209,14 +209,14 @@ public class OptionsProvider : OptionsProviderBase
     /// <summary>
     /// Forgets the progress of every child, in one save: the level (with its look), the picture of
     /// every category with the one in play, the solved pictures and the category played last. The
-    /// children and their faces, the grown-ups' settings (language, sound, screen, offers) and the
-    /// launch count stay. Returns how many options were forgotten.
+    /// children and their faces, each child's piece choice, the grown-ups' settings (language,
+    /// sound, screen, offers) and the launch count stay. Returns how many options were forgotten.
     /// </summary>
-    public int ForgetProgress() => Forget(name => IsChildOption(ChildOptionOf(name, out _) ?? name));
+    public int ForgetProgress() => Forget(name => (ChildOptionOf(name, out _) ?? name) is var own && own != PieceChoiceName && IsChildOption(own));
 
     /// <summary>Whether an option (named without its child's prefix) is a child's own rather than the family's.</summary>
     public static bool IsChildOption(string name) =>
-        name is DifficultyLevelName or TruecolorModeName or HideBackgroundName or DisplayInnerBordersName or LastCategoryName
+        name is DifficultyLevelName or PieceChoiceName or TruecolorModeName or HideBackgroundName or DisplayInnerBordersName or LastCategoryName
         || name.StartsWith(LastIndexName, StringComparison.Ordinal)
         || name.StartsWith(PuzzleProgressName, StringComparison.Ordinal)
         || name.StartsWith(SolvedPuzzlesName, StringComparison.Ordinal);
@@ -265,7 +265,8 @@ public class OptionsProvider : OptionsProviderBase
         get
         {
             var children = Children;
-            int id = ReadInt(CurrentChildName, children[0].Id);
+            // Read straight from the store: the per-frame readers of a child's options box nothing more.
+            int id = Store.HasKey(TypeKey(CurrentChildName)) ? Store.GetInt(PropKey(CurrentChildName), children[0].Id) : children[0].Id;
             return children.Any(c => c.Id == id) ? id : children[0].Id;
         }
         set

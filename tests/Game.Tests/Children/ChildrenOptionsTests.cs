@@ -17,6 +17,7 @@ public sealed class ChildrenOptionsTests : IDisposable
             "HideBackgroundValue": 1,
             "LastIndex_animalsValue": 4,
             "LaunchCountValue": 7,
+            "PieceChoiceValue": 2,
             "TruecolorModeValue": 0
           },
           "float": {
@@ -32,6 +33,7 @@ public sealed class ChildrenOptionsTests : IDisposable
             "LastCategoryValue": "food",
             "LastIndex_animalsType": "Int",
             "LaunchCountType": "Int",
+            "PieceChoiceType": "Int",
             "PuzzleProgress_foodType": "String",
             "PuzzleProgress_foodValue": "{\"picture\":\"pear\",\"pieces\":[{\"placed\":true}]}",
             "SolvedPuzzles_3_animalsType": "String",
@@ -69,7 +71,7 @@ public sealed class ChildrenOptionsTests : IDisposable
         Assert.True(host.Engine.Preferences.Flush());
 
         Assert.Equal(SingleChildProgress, ProgressOf(options));
-        Assert.Equal(("fr", 0.25f, 7), (options.Language, options.VoiceVolume, options.LaunchCount));
+        Assert.Equal(("fr", 0.25f, 7, PieceChoice.Many), (options.Language, options.VoiceVolume, options.LaunchCount, options.PieceChoice));
         Assert.Equal([new ChildProfile(0, ChildProfile.Faces[0])], options.Children);
         // The old names are gone: the progress lives under the first child's names alone.
         var keys = host.Engine.Preferences.Keys;
@@ -116,6 +118,8 @@ public sealed class ChildrenOptionsTests : IDisposable
         // A new child starts at the beginning.
         Assert.Equal((1, 0, "", "", ""), (options.DifficultyLevel, options.GetLastPuzzleIndex("animals"), options.LastCategory,
             string.Join(" ", options.GetSolvedPuzzles(3, "animals")), options.GetPuzzleProgress("food")));
+        Assert.Equal(PieceChoice.AsDrawn, options.PieceChoice);
+        options.PieceChoice = PieceChoice.More;
         options.DifficultyLevel = 0;
         options.SetLastPuzzleIndex("animals", 2);
         options.MarkPuzzleSolved(0, "animals", "owl");
@@ -128,7 +132,9 @@ public sealed class ChildrenOptionsTests : IDisposable
         restarted.CurrentChild = 0;
         Assert.Equal(SingleChildProgress, ProgressOf(restarted));
         Assert.Empty(restarted.GetSolvedPuzzles(0, "animals"));
-        Assert.Equal(("de", 0.25f), (restarted.Language, restarted.VoiceVolume));
+        Assert.Equal(("de", 0.25f, PieceChoice.Many), (restarted.Language, restarted.VoiceVolume, restarted.PieceChoice));
+        // Each child's options seen from the grown-ups' side, whoever plays.
+        Assert.Equal((0, PieceChoice.More), (restarted.ForChild(1).DifficultyLevel, restarted.ForChild(1).PieceChoice));
     }
 
     [Fact]
