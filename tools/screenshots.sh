@@ -97,6 +97,27 @@ PY
 { echo "$into_food"; cat "$work/drags.txt"; } > "$work/play.txt"
 game --data-dir "$work/waits" --input "$work/play.txt"
 
+# The same picture finished: every piece carried to its place and let go there, then the
+# stars burst out of it while it bounces, a third of a second after the last snap.
+python3 - "$work/task.json" "$out/solved.png" > "$work/solve.txt" <<'PY'
+import json, sys
+task = json.load(open(sys.argv[1]))
+pieces = sorted(task["pieces"], key=lambda p: -p["depth"])
+frame = 200
+for piece in pieces:
+    gx, gy = piece["gripLeft"], piece["gripTop"]
+    ex, ey = gx + piece["destinationLeft"] - piece["left"], gy + piece["destinationTop"] - piece["top"]
+    print(f"{frame} touch 1 down {gx:.1f} {gy:.1f}")
+    for s in range(1, 9):
+        print(f"{frame + 1 + s} touch 1 move {gx + (ex - gx) * s / 8:.1f} {gy + (ey - gy) * s / 8:.1f}")
+    print(f"{frame + 10} touch 1 up {ex:.1f} {ey:.1f}")
+    frame += 14
+print(f"{frame + 16} screenshot {sys.argv[2]}")
+print(f"{frame + 20} quit")
+PY
+{ echo "$into_food"; cat "$work/solve.txt"; } > "$work/solved.txt"
+game --data-dir "$work/solved" --input "$work/solved.txt"
+
 # The next start: the round tile on the menu goes back to that picture, as it was left. Left
 # alone for eight seconds, the hand shows a piece its place.
 cat > "$work/resume.txt" <<SCRIPT

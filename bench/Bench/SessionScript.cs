@@ -120,6 +120,10 @@ public sealed class SessionScript
             var end = grip + ToWindow(piece.DestinationPoint) - Corner(piece);
             Finger(InputKind.TouchDown, 9, grip);
             yield return true;
+            // Resting a frame, as a finger does: an event pushed into SDL's queue is read by the
+            // next frame's pump, and the finger is to take the piece where it landed, on what is
+            // seen of it, not wherever its first move has taken it.
+            yield return true;
             for (int s = 1; s <= 8; s++)
             {
                 Finger(InputKind.TouchMove, 9, Vector2.Lerp(grip, end, s / 8f));
@@ -133,8 +137,9 @@ public sealed class SessionScript
         }
         if (!task.IsPuzzleSolved())
         {
-            var left = task.Pieces.Where(p => !p.IsSnapped).Select(p => $"{p.ImageName} at {p.View!.Transform.LocalPosition} (place {p.DestinationPoint}, grip {Grip(p)})");
-            throw new InvalidOperationException($"The picture {task.Name} was not solved: {string.Join("; ", left)}.");
+            var left = task.Pieces.Where(p => !p.IsSnapped).Select(p => $"{p.ImageName} at {p.View!.Transform.LocalPosition} (place {p.DestinationPoint}, grip {Grip(p)}, shape grip {p.Shape?.Grip}, size {p.View.Width}x{p.View.Height}, shape {p.Shape?.Width}x{p.Shape?.Height}, on shape {p.IsPointerOnShape(new Kestrana.Framework.Input.Pointer(1, Kestrana.Framework.Input.PointerActionEnum.Down, new Vector3(p.GripPoint(), 0), Vector2.Zero), 0)}, map {string.Join(",", Game.ActivePointersPiecesMap.Select(e => e.Key + ":" + e.Value.ImageName))})");
+            var container = Game.PiecesContainer!.Transform;
+            throw new InvalidOperationException($"The picture {task.Name} was not solved: {string.Join("; ", left)}; container at {container.Position} scale {container.LocalScale}, page at {Game.Transform.Position}.");
         }
         Solved++;
         Doing = "cross-fade";
