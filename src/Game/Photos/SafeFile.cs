@@ -99,7 +99,9 @@ public static class SafeFile
         string temp = target + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A new file: whatever is at the temporary name (a crash's leftover, a link) is taken away, never written through.
+            FreshFile.Clear(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -80,8 +80,8 @@ public sealed class SingleInstance : IDisposable
         string temp = wake + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
         {
-            File.WriteAllText(temp, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            File.Move(temp, wake, overwrite: true);
+            // A new file renamed over the name: a link found there is replaced, not written through.
+            FreshFile.WriteText(wake, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
