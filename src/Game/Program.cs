@@ -110,6 +110,7 @@ public static class Program
             if (instance is not null) WatchForSecondStart(host, instance);
             // Read once the log's sinks are in place: they hear about a damaged preference file.
             host.Sdl = WindowFor(options, host.Sdl, new OptionsProvider(engine));
+            GameSettings.TapToPlaceForRun = options.TapToPlace;
             var request = new PageRequest(options.Page, options.Category, options.Level, options.Splash, options.Language, options.Windowed);
             host.BeforeStart = e => Pages.Prefetch(e, request);
             host.SceneBuilder = e =>

@@ -51,6 +51,9 @@ public static class GameLabels
     /// <summary>The screen and keyboard settings: heading, full screen, child-safe mode and its line, the offers of other games.</summary>
     public const string ChildSafety = "childSafety", FullScreen = "fullScreen", ChildSafe = "childSafe", ChildSafeHint = "childSafeHint", OtherGames = "otherGames";
 
+    /// <summary>Play without dragging: heading, the tap-to-place switch and its line.</summary>
+    public const string PlayWithoutDragging = "playWithoutDragging", TapToPlace = "tapToPlace", TapToPlaceHint = "tapToPlaceHint";
+
     /// <summary>Starting afresh: heading, button, and the held confirmation's title, line and button.</summary>
     public const string Progress = "progress", StartAfresh = "startAfresh", StartAfreshTitle = "startAfreshTitle", StartAfreshMessage = "startAfreshMessage", Forget = "forget";
 
@@ -117,6 +120,9 @@ public static class GameLabels
         [ChildSafe] = "Child-safe mode",
         [ChildSafeHint] = "Only a button held for two seconds ends the game; the window keeps the keyboard.",
         [OtherGames] = "Offers of other games",
+        [PlayWithoutDragging] = "Play without dragging",
+        [TapToPlace] = "Tap to pick, tap to place",
+        [TapToPlaceHint] = "A tap lifts a piece, the next tap puts it down; it snaps from further away. Arrow keys and Enter pick and place too.",
         [Progress] = "Progress",
         [StartAfresh] = "Start afresh",
         [StartAfreshTitle] = "Forget all progress?",

@@ -10,6 +10,18 @@ namespace Kestrana.Puzzles.Game;
 /// </summary>
 public static class GameSettings
 {
+    private static readonly ClassWideSlot<bool> s_tapToPlaceForRun = ClassWideState.Slot("GameSettings.TapToPlaceForRun", false);
+
+    /// <summary>Tap to place on for this run whatever is stored (<c>--tap-to-place</c>).</summary>
+    public static bool TapToPlaceForRun
+    {
+        get => s_tapToPlaceForRun.Value;
+        set => s_tapToPlaceForRun.Value = value;
+    }
+
+    /// <summary>Whether a tap picks a piece and the next tap places it: on for the run, or as the grown-ups set it.</summary>
+    public static bool TapToPlace(OptionsProvider? options) => TapToPlaceForRun || (options?.TapToPlace ?? false);
+
     /// <summary>The voice's and the effects' volumes and mute, as stored.</summary>
     public static void ApplySound(GameEngine engine, OptionsProvider options)
     {

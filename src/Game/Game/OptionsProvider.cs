@@ -55,6 +55,9 @@ public class OptionsProvider : OptionsProviderBase
     /// <summary>Option name of <see cref="OtherGamesOffers"/>.</summary>
     public const string OtherGamesOffersName = "OtherGamesOffers";
 
+    /// <summary>Option name of <see cref="TapToPlace"/>.</summary>
+    public const string TapToPlaceName = "TapToPlace";
+
     /// <summary>Option name of <see cref="VoiceVolume"/>.</summary>
     public const string VoiceVolumeName = "VoiceVolume";
 
@@ -183,6 +186,13 @@ public class OptionsProvider : OptionsProviderBase
     {
         get => ReadBool(OtherGamesOffersName, false);
         set => Save(OtherGamesOffersName, value);
+    }
+
+    /// <summary>A tap picks a piece and the next tap places it, with a larger snap distance (off by default).</summary>
+    public bool TapToPlace
+    {
+        get => ReadBool(TapToPlaceName, false);
+        set => Save(TapToPlaceName, value);
     }
 
     /// <summary>The loudness of the spoken names and praise, 0 to 1 (1 unless changed; a stored value out of range is brought into it).</summary>

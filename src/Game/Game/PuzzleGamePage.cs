@@ -22,7 +22,7 @@ namespace Kestrana.Puzzles.Game;
 /// alone, the ribbon and the tap-to-hear handlers; OnNavigatedTo selects the category and loads
 /// the task; OnNavigatedFrom stops the sounds and lets go of every finger.
 /// </summary>
-public class PuzzleGamePage : GamePageBase
+public partial class PuzzleGamePage : GamePageBase
 {
     /// <summary>Duration of the answer cross-fade in milliseconds.</summary>
     public int AnimationDurationMilliseconds = 2000;
@@ -179,6 +179,7 @@ public class PuzzleGamePage : GamePageBase
         Player?.Clear();
         if (PointerManipulationReporter != null) PointerManipulationReporter!.Manipulated -= OnPointerManipulation;
         ActivePointersPiecesMap.Clear();
+        PutLiftedDown();
         // The pictures beside this one are decoded again when the page is opened again.
         AskAhead(new List<string>());
         base.OnNavigatedFrom();
@@ -333,6 +334,7 @@ public class PuzzleGamePage : GamePageBase
         // piece is never moved or snapped once it is gone.
         foreach (var id in ActivePointersPiecesMap.Where(e => _currentPuzzleTask.Pieces.Contains(e.Value)).Select(e => e.Key).ToList())
             ActivePointersPiecesMap.Remove(id);
+        PutLiftedDown();
         if (_currentPuzzleTask.Pieces.Count > 0)
         {
             foreach (var piece in _currentPuzzleTask.Pieces)
@@ -367,9 +369,13 @@ public class PuzzleGamePage : GamePageBase
             CategoriesPanel.Enable = false;
             CategoriesPanel.CloseAnimation();
         }
-        RemoveUpPointers(pointers);
-        AddNewActivePointers(pointers);
-        MoveActivePieces(pointers);
+        if (TapToPlace) TapPointers(pointers);
+        else
+        {
+            RemoveUpPointers(pointers);
+            AddNewActivePointers(pointers);
+            MoveActivePieces(pointers);
+        }
         // Every piece left is in a finger: the next snap may solve the picture, so the answer is got
         // ready to fade in (uploaded, and scaled where the renderer keeps scaled copies) meanwhile.
         if (!_animationRun && AllLoosePiecesHeld()) AnswerLayoutTexture?.PrepareTexture();

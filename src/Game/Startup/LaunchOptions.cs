@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     /// </summary>
     public bool Windowed { get; init; }
 
+    /// <summary>Tap to pick, tap to place for this run, whatever the grown-ups' page says.</summary>
+    public bool TapToPlace { get; init; }
+
     /// <summary>Show the splash screen at start.</summary>
     public bool Splash { get; init; }
 
@@ -78,6 +81,7 @@ public sealed record LaunchOptions
           --fullscreen        start in full screen
           --windowed          child-safe mode off for this run: a window, F11 toggles
                               full screen, Escape and the close button quit
+          --tap-to-place      a tap picks a piece, the next tap places it (this run)
           --data-dir DIR      folder for preferences and the log
           --reset             forget progress (delete the preference file)
           --page NAME         open a page (default: menu, the whole game)
@@ -117,6 +121,7 @@ public sealed record LaunchOptions
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--windowed": o = o with { Windowed = true }; break;
                 case "--splash": o = o with { Splash = true }; break;
+                case "--tap-to-place": o = o with { TapToPlace = true }; break;
                 case "--data-dir": o = o with { DataDir = ParseFolder(a, Value()) }; break;
                 case "--reset": o = o with { Reset = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
