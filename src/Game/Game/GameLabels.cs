@@ -122,7 +122,7 @@ public static class GameLabels
         [OtherGames] = "Offers of other games",
         [PlayWithoutDragging] = "Play without dragging",
         [TapToPlace] = "Tap to pick, tap to place",
-        [TapToPlaceHint] = "A tap lifts a piece, the next tap puts it down; it snaps from further away. Arrow keys and Enter pick and place too.",
+        [TapToPlaceHint] = "A tap lifts a piece, the next tap puts it down; it snaps from further away.",
         [Progress] = "Progress",
         [StartAfresh] = "Start afresh",
         [StartAfreshTitle] = "Forget all progress?",
