@@ -24,6 +24,7 @@ public class CategoryStars : Component
     private bool _drawn;
     private bool _stale;
     private int _shownLevel;
+    private int _shownChild = -1;
     private int _shownSolved = -1;
     private (int Level, int Solved, int Total)? _pending;
     private NavigationControl? _page;
@@ -69,10 +70,13 @@ public class CategoryStars : Component
             _stale = false;
             var options = OptionsProvider.Current;
             int level = options?.DifficultyLevel ?? 0;
+            int child = options?.CurrentChild ?? 0;
             int solved = CountSolved(level, out int total);
-            if (solved == _shownSolved && level == _shownLevel) return;
-            if (_shownSolved < 0 || level != _shownLevel || solved < _shownSolved)
+            if (solved == _shownSolved && level == _shownLevel && child == _shownChild) return;
+            // Another child's stars were earned before: shown at once, without the reward.
+            if (_shownSolved < 0 || level != _shownLevel || child != _shownChild || solved < _shownSolved)
             {
+                _shownChild = child;
                 Show(level, solved, total, animate: false);
                 return;
             }
