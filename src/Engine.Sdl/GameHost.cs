@@ -254,9 +254,9 @@ public class GameHost : HostBase
     }
 
     // Without vsync a present goes out when the frame's work is done, so two presents were as far
-    // apart as the period plus the difference of the two frames' work: a frame of a snap (a few
-    // milliseconds more) after one of a drag showed 21 ms after it. Waiting, drawing done, for
-    // one period after the last present keeps them a period apart while the work fits.
+    // apart as the period plus the difference of the two frames' work: a frame of a snap after
+    // one of a drag came late (bench session, bench/README.md). Waiting, drawing done, for one
+    // period after the last present keeps them a period apart while the work fits.
     private void WaitForPresentSlot()
     {
         ulong last = SdlRenderer!.LastPresentNs;
@@ -267,9 +267,9 @@ public class GameHost : HostBase
     }
 
     // The first walk of the unused assets reads every component's fields by reflection for the
-    // first time (19 to 24 ms, at the end of the first slide away from the menu); later walks
-    // take 2 to 3 ms. One walk at the first quiet moment, with nothing moving on the screen,
-    // takes that cost where no frame is waiting for it.
+    // first time, several times what a later walk costs (bench session, bench/README.md). One
+    // walk at the first quiet moment, with nothing moving on the screen, takes that cost where
+    // no frame is waiting for it.
     private void WarmUnusedAssetWalk()
     {
         if (_walkWarmed) return;

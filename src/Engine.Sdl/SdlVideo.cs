@@ -35,8 +35,8 @@ internal static class SdlVideo
 
     /// <summary>
     /// False on a Linux machine without a DRM device: there OpenGL is Mesa's software rasteriser,
-    /// which costs about 40 MiB of memory and jitters, while SDL's own software renderer draws
-    /// the game's frames steadily in a few milliseconds.
+    /// which costs much more memory and jitters, while SDL's own software renderer draws the
+    /// game's frames steadily (bench session and switch-memory, bench/README.md).
     /// </summary>
     private static bool HasGraphicsDevice() => !OperatingSystem.IsLinux() || Directory.Exists("/dev/dri");
 

@@ -37,7 +37,7 @@ public static partial class NativeHeap
     /// threads; false where there is no glibc to ask. By default glibc gives each thread that meets
     /// a busy heap a heap of its own (up to eight a core): the background decodes ran on a new
     /// pool thread now and then, each left a heap of freed decoder buffers behind, and together
-    /// they held about 10 MiB that no trim gave back. The decoders' few large blocks a picture
+    /// they held memory that no trim gave back (bench switch-memory, bench/README.md). The decoders' few large blocks a picture
     /// wait little for the one heap's lock, and their freed room is what the textures made on the
     /// main thread reuse.
     /// </summary>
