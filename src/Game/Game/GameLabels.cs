@@ -61,6 +61,10 @@ public static class GameLabels
     public const string Children = "children", AddChild = "addChild", OtherFace = "otherFace", RemoveChild = "removeChild",
         RemoveChildTitle = "removeChildTitle", RemoveChildMessage = "removeChildMessage";
 
+    /// <summary>A grown-up's own voice: heading, how-to line, the record button (held and while recording), and hearing, keeping and discarding a take.</summary>
+    public const string OwnVoice = "ownVoice", OwnVoiceHint = "ownVoiceHint", OwnVoiceRecord = "ownVoiceRecord", OwnVoiceRecording = "ownVoiceRecording",
+        OwnVoiceListen = "ownVoiceListen", OwnVoiceKeep = "ownVoiceKeep", OwnVoiceDiscard = "ownVoiceDiscard";
+
     /// <summary>Every key with its English words.</summary>
     public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -128,5 +132,12 @@ public static class GameLabels
         [StartAfreshTitle] = "Forget all progress?",
         [StartAfreshMessage] = "The solved pictures, the stars, the level and the pictures in play are forgotten. Hold the button for two seconds.",
         [Forget] = "Forget",
+        [OwnVoice] = "Your own voice",
+        [OwnVoiceHint] = "Pick a picture, then hold the button and say its name.",
+        [OwnVoiceRecord] = "Hold to record",
+        [OwnVoiceRecording] = "Recording… let go when done",
+        [OwnVoiceListen] = "Listen",
+        [OwnVoiceKeep] = "Keep",
+        [OwnVoiceDiscard] = "Discard",
     };
 }
