@@ -84,6 +84,9 @@ public abstract class EntryPointBase : Component
     /// <summary>The back key navigates back; cleared by the page base when the exit promotion starts (not in <see cref="ChildSafe"/> mode).</summary>
     public bool BackNavigationByEscape = true;
 
+    /// <summary>The back key does nothing at all, not even at the root (a scene that only the child lock leaves).</summary>
+    public bool BackKeyOff;
+
     /// <summary>
     /// Child-safe mode: nothing a child can do by accident ends the application. The back key at the
     /// start page asks the platform's quit guard (which offers a button held like the child lock)

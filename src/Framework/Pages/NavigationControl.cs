@@ -100,7 +100,7 @@ public abstract class NavigationControl : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (!Engine.Input.GetKeyDown(Key.Back)) return;
+        if (!Engine.Input.GetKeyDown(Key.Back) || EntryPointBase.Current is { BackKeyOff: true }) return;
         var navigation = EntryPointBase.NavigationController;
         if (navigation is null) return;
         // A running transition drops every request; the promotion must not start on one, or it

@@ -29,6 +29,12 @@ public sealed class ChildSafeQuit : Component
 
     private bool Guard(string reason)
     {
+        // The rest after the day's play time: nothing but its child lock leaves it, not even a close request.
+        if (SceneObject.GetComponent<PlayTime>() is { Resting: true })
+        {
+            Engine.Log.Info($"Quit: {reason} while resting; only the child lock ends the rest.");
+            return true;
+        }
         if (EntryPointBase.Current is not { ChildSafe: true }) return false;
         var page = EntryPointBase.NavigationController?.ActivPage();
         // Asked already: the open question is the answer (one closing is not open).

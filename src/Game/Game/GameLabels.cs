@@ -64,6 +64,8 @@ public static class GameLabels
     /// <summary>A grown-up's own voice: heading, how-to line, the record button (held and while recording), and hearing, keeping and discarding a take.</summary>
     public const string OwnVoice = "ownVoice", OwnVoiceHint = "ownVoiceHint", OwnVoiceRecord = "ownVoiceRecord", OwnVoiceRecording = "ownVoiceRecording",
         OwnVoiceListen = "ownVoiceListen", OwnVoiceKeep = "ownVoiceKeep", OwnVoiceDiscard = "ownVoiceDiscard";
+    /// <summary>The day's play time: the setting's heading, its "no limit" choice, the minutes' short word and the rest scene's title.</summary>
+    public const string PlayTime = "playTime", PlayTimeOff = "playTimeOff", Minutes = "minutes", TimeToRest = "timeToRest";
 
     /// <summary>Every key with its English words.</summary>
     public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
@@ -139,5 +141,9 @@ public static class GameLabels
         [OwnVoiceListen] = "Listen",
         [OwnVoiceKeep] = "Keep",
         [OwnVoiceDiscard] = "Discard",
+        [PlayTime] = "Play time a day",
+        [PlayTimeOff] = "Off",
+        [Minutes] = "min",
+        [TimeToRest] = "Time to rest",
     };
 }

@@ -76,6 +76,15 @@ public class OptionsProvider : OptionsProviderBase
     /// <summary>Start of every child's own option names; the child's id and "_" follow, then the option's name.</summary>
     public const string ChildPrefix = "Child";
 
+    /// <summary>Option name of <see cref="PlayTimeMinutes"/>.</summary>
+    public const string PlayTimeMinutesName = "PlayTimeMinutes";
+
+    /// <summary>Prefix of the seconds played on a day; the local date (yyyy-MM-dd) follows.</summary>
+    public const string PlayedSecondsName = "PlayedSeconds_";
+
+    /// <summary>The play times a grown-up may choose, in minutes; 0 is no limit.</summary>
+    public static readonly IReadOnlyList<int> PlayTimeChoices = [0, 10, 15, 20, 30];
+
     private readonly Log _log;
     private readonly int? _child;
     private string? _childrenText;
@@ -215,6 +224,33 @@ public class OptionsProvider : OptionsProviderBase
         get => ReadBool(MutedName, false);
         set => Save(MutedName, value);
     }
+
+    /// <summary>The play time of a day in minutes, 0 for none; a stored value not among the choices counts as none.</summary>
+    public int PlayTimeMinutes
+    {
+        get
+        {
+            int minutes = ReadInt(PlayTimeMinutesName, 0);
+            return PlayTimeChoices.Contains(minutes) ? minutes : 0;
+        }
+        set => Save(PlayTimeMinutesName, PlayTimeChoices.Contains(value) ? value : 0);
+    }
+
+    /// <summary>The seconds played on a local day; a damaged or negative value counts as none.</summary>
+    public double GetPlayedSeconds(DateOnly day)
+    {
+        float seconds = GetValueOrDefault(PlayedSecondsName + DayKey(day), 0f);
+        return float.IsFinite(seconds) && seconds > 0 ? seconds : 0;
+    }
+
+    /// <summary>Adds seconds played to a local day's count (one save).</summary>
+    public void AddPlayedSeconds(DateOnly day, double seconds)
+    {
+        if (!(seconds > 0) || !double.IsFinite(seconds)) return;
+        Save(PlayedSecondsName + DayKey(day), (float)(GetPlayedSeconds(day) + seconds));
+    }
+
+    private static string DayKey(DateOnly day) => day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Forgets the progress of every child, in one save: the level (with its look), the picture of

@@ -158,6 +158,7 @@ public static class ApplicationScene
         app.RateAppNotify = offers;
         app.Promos = Promos.ToList();
         root.AddComponent<ChildSafeQuit>();
+        root.AddComponent<PlayTime>().BuildRest = wake => RestTimeScene.Build(engine, root, GameTexts.Load(engine), wake);
         bool onMenu = start is not ("categories" or "game" or "more" or "moregames" or "settings");
         app.LoadingSplashScreenTemplate = LoadingPageScene.Build(engine, pictureLater: onMenu);
         // The splash picture is the size of the screen: it is only read when the splash shows.
