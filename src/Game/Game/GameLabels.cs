@@ -67,6 +67,9 @@ public static class GameLabels
     /// <summary>The day's play time: the setting's heading, its "no limit" choice, the minutes' short word and the rest scene's title.</summary>
     public const string PlayTime = "playTime", PlayTimeOff = "playTimeOff", Minutes = "minutes", TimeToRest = "timeToRest";
 
+    /// <summary>The grown-ups' report of what was played: its heading, the line when nothing is solved yet, the chart's line.</summary>
+    public const string WhatWasPlayed = "whatWasPlayed", NothingSolved = "nothingSolved", TimePlayed = "timePlayed";
+
     /// <summary>Every key with its English words.</summary>
     public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -145,5 +148,8 @@ public static class GameLabels
         [PlayTimeOff] = "Off",
         [Minutes] = "min",
         [TimeToRest] = "Time to rest",
+        [WhatWasPlayed] = "What was played",
+        [NothingSolved] = "No picture solved yet.",
+        [TimePlayed] = "Time played a day, the last two weeks",
     };
 }

@@ -17,7 +17,7 @@ namespace Kestrana.Puzzles.Scenes;
 /// <item>SettingsScreen: the settings list, 0.55 W wide and 0.9 H high in the middle, its heading
 /// "Settings" first; each group of entries is added by its own builder, in this order:
 /// <see cref="MyPicturesSettingsScene"/>, <see cref="PieceChoiceSettingsScene"/>, <see cref="ChildrenSettingsScene"/>, <see cref="SoundSettingsScene"/>,
-/// <see cref="VoiceSettingsScene"/>, <see cref="ChildSafetySettingsScene"/>, <see cref="PlayWithoutDraggingSettingsScene"/>, <see cref="PlayTimeSettingsScene"/>, <see cref="LanguageSettingsScene"/>, <see cref="StartAfreshSettingsScene"/>, when the list wakes
+/// <see cref="VoiceSettingsScene"/>, <see cref="ChildSafetySettingsScene"/>, <see cref="PlayWithoutDraggingSettingsScene"/>, <see cref="PlayTimeSettingsScene"/>, <see cref="PlayedSettingsScene"/>, <see cref="LanguageSettingsScene"/>, <see cref="StartAfreshSettingsScene"/>, when the list wakes
 /// (<see cref="SettingsEntries"/>). The list scrolls when its entries are taller than the screen.</item>
 /// </list>
 /// </summary>
@@ -64,6 +64,7 @@ public static class SettingsPageScene
         entries.Builders.Add(h => ChildSafetySettingsScene.Add(h, texts));
         entries.Builders.Add(h => PlayWithoutDraggingSettingsScene.Add(h, texts));
         entries.Builders.Add(h => PlayTimeSettingsScene.Add(h, texts));
+        entries.Builders.Add(h => PlayedSettingsScene.Add(h, texts));
         var labelsRoot = languageRoot ?? root;
         entries.Builders.Add(h => LanguageSettingsScene.Add(h, texts, labelsRoot));
         entries.Builders.Add(h => StartAfreshSettingsScene.Add(h, texts));
