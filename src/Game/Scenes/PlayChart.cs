@@ -18,7 +18,7 @@ public sealed class PlayChart : Component
     public LabelWidget? Scale;
 
     /// <summary>The chart's size in pixels.</summary>
-    public float Width = 420, Height = 90;
+    public float Width = 420, Height = 76;
 
     /// <summary>The bars' colour.</summary>
     public static readonly Color BarColor = Color.FromHex("#74c0fc"), TodayColor = Color.FromHex("#1c7ed6");
@@ -49,7 +49,7 @@ public sealed class PlayChart : Component
             bar.Width = Math.Max(2, (int)(slot * 0.7f));
             bar.Height = Math.Max(2, (int)(Height * m / top));
             bar.Color = i == minutes.Count - 1 ? TodayColor : BarColor;
-            bar.Transform.LocalPosition = new Vector3(-Width / 2 + slot * (i + 0.5f), -Height / 2, 0);
+            bar.Transform.LocalPosition = new Vector3(-Width / 2 + slot * (i + 0.5f), -Height / 2 + 4, 0);
         }
         if (Scale is not null) Scale.Text = $"{Math.Round(minutes.Count == 0 ? 0 : minutes.Max())} {minutesWord}";
     }

@@ -12,7 +12,7 @@ namespace Kestrana.Puzzles.Scenes;
 /// <list type="bullet">
 /// <item>Panel "RestScene" above every page and popup.</item>
 /// <item>Background: a night-blue veil over the whole screen with a touch area that takes every tap, depth 0.</item>
-/// <item>Animal: the shipped cat picture, 0.5 H square, dimmed to night, a little below the middle, depth 1.</item>
+/// <item>Animal: the shipped cat picture, 0.5 H square, a little below the middle, depth 1, dimmed to night, its eye drawn shut.</item>
 /// <item>Sleep: "z z z" in three sizes rising to the upper right of the animal, gently breathing, depth 2.</item>
 /// <item>Title: "Time to rest" in the current language at the top, depth 2.</item>
 /// <item>LockButton: the menu's settings button at the bottom-left corner, 120 x 120, behind the child lock: the only way out.</item>
@@ -22,6 +22,12 @@ public static class RestTimeScene
 {
     /// <summary>The sleeping animal's picture.</summary>
     public const string AnimalPath = "Images/Puzzles/animals/cat";
+
+    /// <summary>The colour of the cat's face around its eye.</summary>
+    public static readonly Color CatFur = Color.FromHex("#c68e4e");
+
+    /// <summary>The tint that dims the cat to night.</summary>
+    public static readonly Color Dimmed = new(0.55f, 0.6f, 0.8f);
 
     /// <summary>The night's colour of the veil.</summary>
     public static readonly Color Night = Color.FromHex("#1b2a4a");
@@ -46,8 +52,15 @@ public static class RestTimeScene
         var animal = SceneKit.Picture(scene, "Animal", Pivot.Center, 1, new Vector2(0, -0.05f * screen.Y));
         animal.MainTexture = engine.Resources.Load<Texture>(AnimalPath);
         if (animal.MainTexture is null) engine.Log.Warning($"RestTimeScene: the picture {AnimalPath} is missing; the rest shows the night only.");
-        animal.Width = animal.Height = (int)(0.5f * screen.Y);
-        animal.Color = new Color(0.55f, 0.6f, 0.8f);
+        int side = (int)(0.5f * screen.Y);
+        animal.Width = animal.Height = side;
+        // The cat's open eye drawn shut: the fur over it and a dark closed lid below, all dimmed to night.
+        var eye = new Vector2(-0.336f * side, 0.164f * side);
+        var fur = SceneKit.Sprite(animal.SceneObject, "Fur", common, "white", eye, 2, Math.Max(2, (int)(0.06f * side)), Math.Max(2, (int)(0.09f * side)));
+        fur.Color = CatFur * Dimmed;
+        var lid = SceneKit.Sprite(animal.SceneObject, "ClosedEye", common, "white", eye - new Vector2(0, 0.02f * side), 3, Math.Max(2, (int)(0.06f * side)), Math.Max(2, (int)(0.014f * side)));
+        lid.Color = Color.FromHex("#1a1a1a");
+        animal.Color = Dimmed;
 
         var sleep = SceneKit.Child(scene, "Sleep", new Vector2(0.22f * screen.Y, 0.2f * screen.Y));
         for (int i = 0; i < 3; i++)
