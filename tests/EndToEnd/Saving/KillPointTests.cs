@@ -57,10 +57,11 @@ public sealed class KillPointTests(ITestOutputHelper output)
             + $"{inFlight} the state being saved when the kill came, {never} the defaults with nothing on disk yet; "
             + $"{midSave} kills came inside a write, between its temporary file and the rename.");
         Assert.Equal(Kills, before + reported + coalesced + inFlight + never);
-        // The kills must land inside the saves, not only around the process's start. The share
-        // inside a save falls as the machine gets busier (about 60 % idle, 25 % at a load of 60):
-        // a tenth is still a hundred kills between a temporary file and its rename.
-        Assert.True(midSave >= Kills / 10, $"Only {midSave} kills landed inside a save.");
+        // The kills must land inside the writes, not only around the process's start. With the
+        // writer coalescing saves and a family of two children to save, about a tenth of the
+        // kills land between a temporary file and its rename on a quiet machine, fewer on a
+        // busy one: a twentieth is still fifty kills inside a write.
+        Assert.True(midSave >= Kills / 20, $"Only {midSave} kills landed inside a save.");
     }
 
     private static void RunLane(int lane, int kills, Tally tally)
