@@ -2,10 +2,10 @@ using System.Diagnostics;
 using Kestrana.Engine;
 using Kestrana.Engine.Sdl;
 using Kestrana.Framework.Application;
+using Kestrana.Framework.Layout;
 using Kestrana.Framework.Pages;
 using Kestrana.Puzzles.Game;
 using Kestrana.Puzzles.Scenes;
-using Kestrana.Framework.Layout;
 
 namespace Kestrana.Bench;
 

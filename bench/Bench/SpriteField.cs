@@ -1,5 +1,5 @@
-using Kestrana.Engine;
 using System.Numerics;
+using Kestrana.Engine;
 
 namespace Kestrana.Bench;
 

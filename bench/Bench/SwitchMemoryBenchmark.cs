@@ -118,7 +118,8 @@ public sealed class SwitchMemoryBenchmark : IBenchmark
                         Click(wid, NextArrow);
                         Thread.Sleep(pace * 2 / 3 + random.Next(pace * 2 / 3 + 1));
                     }
-                }) { IsBackground = true };
+                })
+                { IsBackground = true };
                 clicker.Start();
             }
             while (!onPage && !p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Kestrana.Engine;
 using Kestrana.Framework.Application;
-using Stretch = Kestrana.Framework.Layout.Stretch;
 using Kestrana.Framework.Resources;
 using Kestrana.Puzzles.Game;
 using Kestrana.Puzzles.Scenes;
 using Kestrana.Toolkit;
+using Stretch = Kestrana.Framework.Layout.Stretch;
 
 namespace Kestrana.Bench;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrana.Engine;
-using Kestrana.Toolkit;
 using Kestrana.Samples.Gallery;
+using Kestrana.Toolkit;
 
 namespace Kestrana.Bench;
 

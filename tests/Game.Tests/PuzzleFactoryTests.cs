@@ -2,10 +2,10 @@ using System.Numerics;
 using System.Text.Json;
 using Kestrana.Engine;
 using Kestrana.Framework.Application;
-using Stretch = Kestrana.Framework.Layout.Stretch;
 using Kestrana.Puzzles.Game;
 using Kestrana.Puzzles.Scenes;
 using Kestrana.Toolkit;
+using Stretch = Kestrana.Framework.Layout.Stretch;
 
 namespace Kestrana.Game.Tests;
 

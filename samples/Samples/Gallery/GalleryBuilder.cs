@@ -1,6 +1,6 @@
-using Kestrana.Toolkit;
 using System.Numerics;
 using Kestrana.Engine;
+using Kestrana.Toolkit;
 
 namespace Kestrana.Samples.Gallery;
 

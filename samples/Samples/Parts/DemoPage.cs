@@ -1,5 +1,5 @@
-using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Pages;
+using Kestrana.Puzzles.Scenes;
 
 namespace Kestrana.Samples.Parts;
 

@@ -1,6 +1,6 @@
-using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Hints;
 using Kestrana.Framework.Pages;
+using Kestrana.Puzzles.Scenes;
 
 namespace Kestrana.Samples.Parts;
 

@@ -1,6 +1,6 @@
-using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Localizer;
 using Kestrana.Framework.Pages;
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Toolkit;
 
 namespace Kestrana.Samples.Parts;

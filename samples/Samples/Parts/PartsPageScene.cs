@@ -1,8 +1,8 @@
-using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Application;
 using Kestrana.Framework.Localizer;
 using Kestrana.Framework.Pages;
 using Kestrana.Framework.Settings;
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Toolkit;
 
 namespace Kestrana.Samples.Parts;

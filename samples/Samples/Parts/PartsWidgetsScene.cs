@@ -1,7 +1,7 @@
-using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Hints;
 using Kestrana.Framework.Localizer;
 using Kestrana.Framework.Progress;
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Toolkit;
 
 namespace Kestrana.Samples.Parts;

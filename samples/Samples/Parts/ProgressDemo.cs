@@ -1,6 +1,6 @@
-using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Pages;
 using Kestrana.Framework.Progress;
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Toolkit;
 
 namespace Kestrana.Samples.Parts;

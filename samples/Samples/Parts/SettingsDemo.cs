@@ -1,5 +1,5 @@
-using Kestrana.Puzzles.Scenes;
 using Kestrana.Framework.Settings;
+using Kestrana.Puzzles.Scenes;
 using Kestrana.Toolkit;
 
 namespace Kestrana.Samples.Parts;

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Kestrana.Engine;
-using Kestrana.Framework.Media;
 using Kestrana.Framework.Extensions;
+using Kestrana.Framework.Media;
 using Kestrana.Framework.Pages;
 using Kestrana.Framework.Popup;
 using Kestrana.Framework.Promotion;

@@ -1,6 +1,6 @@
-using Kestrana.Framework.Application;
 using System.Text.Json;
 using Kestrana.Engine;
+using Kestrana.Framework.Application;
 using Kestrana.Framework.Storage;
 
 namespace Kestrana.Puzzles.Game;

@@ -55,12 +55,12 @@ public sealed class Stretch : Component
             case StretchStyle.BasedOnHeight: size = new Vector2(c.Y * _relativeSize.X, c.Y * _relativeSize.Y); break;
             case StretchStyle.FillKeepingRatio:
             case StretchStyle.FitInternalKeepingRatio:
-            {
-                float sx = c.X / NonZero(_initialSize.X), sy = c.Y / NonZero(_initialSize.Y);
-                float k = _style == StretchStyle.FillKeepingRatio ? Math.Max(sx, sy) : Math.Min(sx, sy);
-                size = _initialSize * k * _relativeSize;
-                break;
-            }
+                {
+                    float sx = c.X / NonZero(_initialSize.X), sy = c.Y / NonZero(_initialSize.Y);
+                    float k = _style == StretchStyle.FillKeepingRatio ? Math.Max(sx, sy) : Math.Min(sx, sy);
+                    size = _initialSize * k * _relativeSize;
+                    break;
+                }
         }
         size -= _borderPadding;
         if (widget is not null)

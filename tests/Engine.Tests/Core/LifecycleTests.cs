@@ -74,96 +74,96 @@ public sealed class LifecycleTests : IDisposable
                 _host.Step(); Mark();
                 break;
             case "add disabled, enable later":
-            {
-                var o = new SceneObject("o");
-                var a = o.AddComponent<Probe>();
-                a.Journal = _journal; a.Tag = "a"; a.Enabled = false;
-                Scene.Add(o); Mark();
-                _host.Step(); Mark();
-                a.Enabled = true; Mark();
-                _host.Step(); Mark();
-                break;
-            }
+                {
+                    var o = new SceneObject("o");
+                    var a = o.AddComponent<Probe>();
+                    a.Journal = _journal; a.Tag = "a"; a.Enabled = false;
+                    Scene.Add(o); Mark();
+                    _host.Step(); Mark();
+                    a.Enabled = true; Mark();
+                    _host.Step(); Mark();
+                    break;
+                }
             case "create inactive, activate":
-            {
-                var t = Template();
-                t.SetActive(false);
-                Scene.Add(t); Mark();
-                t.SetActive(true); Mark();
-                _host.Step(); Mark();
-                break;
-            }
+                {
+                    var t = Template();
+                    t.SetActive(false);
+                    Scene.Add(t); Mark();
+                    t.SetActive(true); Mark();
+                    _host.Step(); Mark();
+                    break;
+                }
             case "instantiate a template":
                 Scene.Instantiate(Template()); Mark();
                 _host.Step(); Mark();
                 break;
             case "instantiate under an inactive parent":
-            {
-                var parent = Scene.CreateObject("parent");
-                parent.SetActive(false);
-                Scene.Instantiate(Template(), parent); Mark();
-                parent.SetActive(true); Mark();
-                _host.Step(); Mark();
-                break;
-            }
+                {
+                    var parent = Scene.CreateObject("parent");
+                    parent.SetActive(false);
+                    Scene.Instantiate(Template(), parent); Mark();
+                    parent.SetActive(true); Mark();
+                    _host.Step(); Mark();
+                    break;
+                }
             case "disable and enable a component":
-            {
-                var a = Add(Scene.CreateObject("o"), "a");
-                _host.Step(); _journal.Take();
-                a.Enabled = false; Mark();
-                a.Enabled = true; Mark();
-                _host.Step(); Mark();
-                break;
-            }
+                {
+                    var a = Add(Scene.CreateObject("o"), "a");
+                    _host.Step(); _journal.Take();
+                    a.Enabled = false; Mark();
+                    a.Enabled = true; Mark();
+                    _host.Step(); Mark();
+                    break;
+                }
             case "deactivate the parent":
-            {
-                var r = Scene.Instantiate(Template());
-                _host.Step(); _journal.Take();
-                r.SetActive(false); Mark();
-                r.SetActive(true); Mark();
-                _host.Step(); Mark();
-                break;
-            }
+                {
+                    var r = Scene.Instantiate(Template());
+                    _host.Step(); _journal.Take();
+                    r.SetActive(false); Mark();
+                    r.SetActive(true); Mark();
+                    _host.Step(); Mark();
+                    break;
+                }
             case "re-parent under an inactive parent":
-            {
-                var r = Scene.Instantiate(Template());
-                var shelf = Scene.CreateObject("shelf");
-                shelf.SetActive(false);
-                _host.Step(); _journal.Take();
-                var child = r.Transform.GetChild(0);
-                child.SetParent(shelf.Transform); Mark();
-                child.SetParent(r.Transform); Mark();
-                _host.Step(); Mark();
-                break;
-            }
+                {
+                    var r = Scene.Instantiate(Template());
+                    var shelf = Scene.CreateObject("shelf");
+                    shelf.SetActive(false);
+                    _host.Step(); _journal.Take();
+                    var child = r.Transform.GetChild(0);
+                    child.SetParent(shelf.Transform); Mark();
+                    child.SetParent(r.Transform); Mark();
+                    _host.Step(); Mark();
+                    break;
+                }
             case "destroy":
-            {
-                var r = Scene.Instantiate(Template());
-                _host.Step(); _journal.Take();
-                r.Destroy(); Mark();
-                _host.Step(); Mark();
-                _host.Step(); Mark();
-                break;
-            }
+                {
+                    var r = Scene.Instantiate(Template());
+                    _host.Step(); _journal.Take();
+                    r.Destroy(); Mark();
+                    _host.Step(); Mark();
+                    _host.Step(); Mark();
+                    break;
+                }
             case "destroy a never-awoken object":
-            {
-                var r = Template();
-                r.SetActive(false);
-                Scene.Add(r);
-                r.Destroy();
-                _host.Step(); Mark();
-                _host.Step(); Mark();
-                break;
-            }
+                {
+                    var r = Template();
+                    r.SetActive(false);
+                    Scene.Add(r);
+                    r.Destroy();
+                    _host.Step(); Mark();
+                    _host.Step(); Mark();
+                    break;
+                }
             case "destroy a component":
-            {
-                var a = Add(Scene.CreateObject("o"), "a");
-                _host.Step(); _journal.Take();
-                a.DestroyComponent(); Mark();
-                _host.Step(); Mark();
-                _host.Step(); Mark();
-                break;
-            }
+                {
+                    var a = Add(Scene.CreateObject("o"), "a");
+                    _host.Step(); _journal.Take();
+                    a.DestroyComponent(); Mark();
+                    _host.Step(); Mark();
+                    _host.Step(); Mark();
+                    break;
+                }
         }
         Assert.Equal(expected, string.Join(" | ", steps).Replace("  ", " ").Trim());
     }

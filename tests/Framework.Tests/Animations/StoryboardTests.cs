@@ -32,8 +32,12 @@ public class StoryboardTests
             var values = new List<float>();
             var a = new DoubleAnimation
             {
-                From = from, To = to, Duration = TimeSpan.FromMilliseconds(durationMs), BeginTime = TimeSpan.FromMilliseconds(beginMs),
-                AutoReverse = autoReverse, RepeatForever = repeatForever,
+                From = from,
+                To = to,
+                Duration = TimeSpan.FromMilliseconds(durationMs),
+                BeginTime = TimeSpan.FromMilliseconds(beginMs),
+                AutoReverse = autoReverse,
+                RepeatForever = repeatForever,
             };
             a.Tick += values.Add;
             Board.Children.Add(a);

@@ -1,8 +1,8 @@
 using Kestrana.Engine;
-using CorpusFiles = Kestrana.Engine.Tests.Corpus;
 using Kestrana.Framework.MoreGames;
 using Kestrana.Framework.Resources;
 using Kestrana.Framework.Tests.MoreGames;
+using CorpusFiles = Kestrana.Engine.Tests.Corpus;
 
 namespace Kestrana.Framework.Tests.Resources;
 

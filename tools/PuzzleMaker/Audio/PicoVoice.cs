@@ -18,7 +18,11 @@ public sealed class PicoVoice(string language, string program = PicoVoice.Progra
     // Pico's voices by the game's language codes (it also has en-GB).
     private static readonly Dictionary<string, string> Languages = new(StringComparer.Ordinal)
     {
-        ["en"] = "en-US", ["es"] = "es-ES", ["fr"] = "fr-FR", ["de"] = "de-DE", ["it"] = "it-IT",
+        ["en"] = "en-US",
+        ["es"] = "es-ES",
+        ["fr"] = "fr-FR",
+        ["de"] = "de-DE",
+        ["it"] = "it-IT",
     };
 
     /// <summary>Pico's language ("en-US").</summary>

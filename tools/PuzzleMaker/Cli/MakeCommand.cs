@@ -1,6 +1,6 @@
-using Kestrana.PuzzleMaker.Languages;
 using Kestrana.PuzzleMaker.Audio;
 using Kestrana.PuzzleMaker.Catalogue;
+using Kestrana.PuzzleMaker.Languages;
 using Kestrana.PuzzleMaker.Manifest;
 using Kestrana.PuzzleMaker.Pipeline;
 using Kestrana.PuzzleMaker.Puzzles;

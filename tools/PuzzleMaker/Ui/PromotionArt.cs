@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Kestrana.PuzzleMaker.Languages;
 using Kestrana.PuzzleMaker.Imaging;
+using Kestrana.PuzzleMaker.Languages;
 using SkiaSharp;
 
 namespace Kestrana.PuzzleMaker.Ui;

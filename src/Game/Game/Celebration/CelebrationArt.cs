@@ -89,7 +89,7 @@ public static class CelebrationArt
         if (phi > half) phi = 2 * half - phi;
         float px = r * MathF.Sin(phi), py = r * MathF.Cos(phi);
         float inner = radius * 0.5f;
-        float vx = inner * MathF.Sin(half) , vy = inner * MathF.Cos(half);
+        float vx = inner * MathF.Sin(half), vy = inner * MathF.Cos(half);
         float ex = vx, ey = vy - radius;
         return (ex * (py - radius) - ey * px) / MathF.Sqrt(ex * ex + ey * ey);
     }
