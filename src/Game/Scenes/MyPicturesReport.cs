@@ -70,21 +70,7 @@ public sealed class MyPicturesReport : Component
                 texts[3 + i] = leftOut[i].FileName + ": " + Label(WhyKey(leftOut[i].Problem));
             if (leftOut.Count > NamedLeftOut) texts[3 + NamedLeftOut] = Format(GameLabels.MyPicturesMore, leftOut.Count - NamedLeftOut);
         }
-        bool moved = false;
-        for (int i = 0; i < Lines.Count; i++)
-        {
-            var line = Lines[i];
-            bool show = texts[i] is not null;
-            if (line.SceneObject.ActiveSelf != show)
-            {
-                line.SceneObject.SetActive(show);
-                moved = true;
-            }
-            if (!show) continue;
-            line.Label = texts[i];
-            if (line.SceneObject.GetComponentInChildren<LabelWidget>(includeInactive: true) is { } label) label.Text = texts[i]!;
-        }
-        if (moved && SceneObject.Parent?.GetComponent<UIList>() is { } list) list.Reposition = true;
+        ReportLines.Show(SceneObject, Lines, texts);
     }
 
     /// <summary>The key of the words that say why a file is left out.</summary>

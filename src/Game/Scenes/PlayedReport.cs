@@ -56,22 +56,8 @@ public sealed class PlayedReport : Component
             var counts = perLevel.Select((n, l) => (n, l)).Where(x => x.n > 0).Select(x => string.Format(CultureInfo.InvariantCulture, "{0} {1}", levels[x.l], x.n));
             texts[i] = name + ": " + string.Join(", ", counts);
         }
-        bool moved = false;
-        for (int i = 0; i < Lines.Count; i++)
-        {
-            var line = Lines[i];
-            bool show = texts[i] is not null;
-            if (line.SceneObject.ActiveSelf != show)
-            {
-                line.SceneObject.SetActive(show);
-                moved = true;
-            }
-            if (!show) continue;
-            line.Label = texts[i];
-            if (line.SceneObject.GetComponentInChildren<LabelWidget>(includeInactive: true) is { } label) label.Text = texts[i]!;
-        }
+        ReportLines.Show(SceneObject, Lines, texts);
         var today = DateOnly.FromDateTime(Engine.Clock.GetLocalNow().DateTime);
         Chart?.Show(PlayDiary.LastDays(options, today).Select(d => d.Minutes).ToList(), Label(GameLabels.Minutes));
-        if (moved && SceneObject.Parent?.GetComponent<UIList>() is { } list) list.Reposition = true;
     }
 }
